@@ -1,0 +1,171 @@
+using System.Collections;
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace TidyRooms.Platform;
+
+/// <summary>
+/// Calls methods by name on components. Lookups are cached per (type, name) as compiled delegates,
+/// so a message costs a dictionary lookup and a call.
+/// </summary>
+public sealed class MessageDispatcher
+{
+    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    private readonly Dictionary<(Type, string), Entry?> cache = new();
+    private readonly Dictionary<(Type, string), Func<object, object?, IEnumerator>?> routineCache = new();
+
+    internal void Send(SceneObject target, string methodName, object? argument, bool hasArgument)
+    {
+        if (!target.ActiveInHierarchy || target.IsDestroyed)
+        {
+            return;
+        }
+
+        var components = target.Components;
+        // Messages may add components; walk the count as it was.
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = components[i];
+            if (component.IsRemoved)
+            {
+                continue;
+            }
+
+            var entry = Lookup(component.GetType(), methodName);
+            if (entry is null)
+            {
+                continue;
+            }
+
+            if (hasArgument && entry.WithArgument is not null && entry.ArgumentType!.IsInstanceOfType(argument))
+            {
+                entry.WithArgument(component, argument);
+            }
+            else if (entry.WithoutArgument is not null)
+            {
+                entry.WithoutArgument(component, null);
+            }
+            else if (entry.WithArgument is not null && !hasArgument)
+            {
+                entry.WithArgument(component, DefaultOf(entry.ArgumentType!));
+            }
+        }
+    }
+
+    /// <summary>A call to the named method (no argument, or one when given).</summary>
+    internal Action<object, object?>? GetInvoker(Type type, string methodName)
+    {
+        var entry = Lookup(type, methodName);
+        return entry?.WithoutArgument ?? entry?.WithArgument;
+    }
+
+    internal IEnumerator InvokeRoutine(Behaviour behaviour, string methodName, object? argument)
+    {
+        var key = (behaviour.GetType(), methodName);
+        if (!routineCache.TryGetValue(key, out var factory))
+        {
+            factory = BuildRoutineFactory(behaviour.GetType(), methodName);
+            routineCache[key] = factory;
+        }
+
+        if (factory is null)
+        {
+            throw new MissingMethodException($"{behaviour.GetType().Name} has no routine method '{methodName}'.");
+        }
+
+        return factory(behaviour, argument);
+    }
+
+    private static object? DefaultOf(Type t) => t.IsValueType ? Activator.CreateInstance(t) : null;
+
+    private Entry? Lookup(Type type, string methodName)
+    {
+        var key = (type, methodName);
+        if (cache.TryGetValue(key, out var entry))
+        {
+            return entry;
+        }
+
+        entry = Build(type, methodName);
+        cache[key] = entry;
+        return entry;
+    }
+
+    private static Entry? Build(Type type, string methodName)
+    {
+        MethodInfo? none = null;
+        MethodInfo? one = null;
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != methodName || m.IsGenericMethodDefinition)
+                {
+                    continue;
+                }
+
+                var parameters = m.GetParameters();
+                if (parameters.Length == 0)
+                {
+                    none ??= m;
+                }
+                else if (parameters.Length == 1)
+                {
+                    one ??= m;
+                }
+            }
+        }
+
+        if (none is null && one is null)
+        {
+            return null;
+        }
+
+        return new Entry(
+            none is null ? null : Compile(type, none),
+            one is null ? null : Compile(type, one),
+            one?.GetParameters()[0].ParameterType);
+    }
+
+    private static Action<object, object?> Compile(Type type, MethodInfo method)
+    {
+        var target = Expression.Parameter(typeof(object), "target");
+        var argument = Expression.Parameter(typeof(object), "argument");
+        var parameters = method.GetParameters();
+        var call = Expression.Call(
+            Expression.Convert(target, type),
+            method,
+            parameters.Select(p => (Expression)Expression.Convert(argument, p.ParameterType)));
+        return Expression.Lambda<Action<object, object?>>(call, target, argument).Compile();
+    }
+
+    private static Func<object, object?, IEnumerator>? BuildRoutineFactory(Type type, string methodName)
+    {
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != methodName || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType) || m.GetParameters().Length > 1)
+                {
+                    continue;
+                }
+
+                var target = Expression.Parameter(typeof(object), "target");
+                var argument = Expression.Parameter(typeof(object), "argument");
+                var parameters = m.GetParameters();
+                var call = Expression.Call(
+                    Expression.Convert(target, type),
+                    m,
+                    parameters.Select(p => (Expression)Expression.Convert(argument, p.ParameterType)));
+                return Expression.Lambda<Func<object, object?, IEnumerator>>(
+                    Expression.Convert(call, typeof(IEnumerator)), target, argument).Compile();
+            }
+        }
+
+        return null;
+    }
+
+    private sealed record Entry(Action<object, object?>? WithoutArgument, Action<object, object?>? WithArgument, Type? ArgumentType);
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace TidyRooms.Platform;
+
+public enum DrawKind
+{
+    /// <summary>A quad showing a sprite (or a plain rectangle when the sprite is null).</summary>
+    Quad,
+    Text,
+}
+
+/// <summary>
+/// One thing to draw. The quad spans <see cref="LocalMin"/> to LocalMin + <see cref="LocalSize"/> in
+/// the object's local space (y up) and <see cref="World"/> maps it to world units. <see cref="UvMin"/>
+/// and <see cref="UvMax"/> select the part of the picture shown, in picture space (0,0 top-left), for
+/// fill amounts. A clip, when set, is a world-space rectangle outside which nothing of it shows.
+/// </summary>
+public struct DrawItem
+{
+    public DrawKind Kind;
+    public Sprite? Sprite;
+    public Matrix3x2 World;
+    public Vector2 LocalMin;
+    public Vector2 LocalSize;
+    public Vector2 UvMin;
+    public Vector2 UvMax;
+    public Color Color;
+    public bool FlipX;
+    public bool HasClip;
+    public Vector2 ClipMin;
+    public Vector2 ClipMax;
+    public string? Text;
+    public float FontSize;
+    public TextAlign Align;
+    public Color OutlineColor;
+    public float OutlineWidth;
+}
+
+/// <summary>The frame's drawing, back to front. Filled by the engine at the end of the update; read by the renderer.</summary>
+public sealed class DrawList
+{
+    private DrawItem[] items = new DrawItem[256];
+    private long[] keys = new long[256];
+    private int[] order = new int[256];
+
+    public int Count { get; private set; }
+
+    public Vector2 CameraPosition { get; internal set; }
+
+    public float OrthographicSize { get; internal set; } = 5f;
+
+    public Color BackgroundColor { get; internal set; } = Color.White;
+
+    /// <summary>The i-th item in drawing order.</summary>
+    public ref readonly DrawItem this[int i] => ref items[order[i]];
+
+    internal void Clear() => Count = 0;
+
+    internal ref DrawItem Add(long key)
+    {
+        if (Count == items.Length)
+        {
+            Array.Resize(ref items, Count * 2);
+            Array.Resize(ref keys, Count * 2);
+            Array.Resize(ref order, Count * 2);
+        }
+
+        keys[Count] = key;
+        order[Count] = Count;
+        items[Count] = default;
+        return ref items[Count++];
+    }
+
+    internal void Sort() => Array.Sort(keys, order, 0, Count);
+}

@@ -1,0 +1,383 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace TidyRooms.Platform;
+
+/// <summary>
+/// A store kept in memory and written to one UTF-8 JSON file by <see cref="Save"/>
+/// (and by <see cref="Dispose"/> when there are unsaved changes).
+/// A save never leaves a half-written file behind: the document goes to "&lt;path&gt;.tmp",
+/// is flushed to the disk, and then renamed over the old file.
+/// A file that cannot be read is moved aside to "&lt;path&gt;.corrupt" (never overwriting an
+/// earlier one) so the player's data is kept for a look later, and the store starts empty.
+/// </summary>
+public sealed class FileStore : IPersistentStore, IDisposable
+{
+    private const int FormatVersion = 1;
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        // The file is never embedded in a web page; keep unicode readable in it.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private readonly object gate = new();
+    private readonly IDebugLog log;
+    private readonly Action<string, string> replaceFile;
+    private StoreValues values = new();
+    private bool dirty;
+
+    public FileStore(string path, IDebugLog log)
+        : this(path, log, static (source, destination) => File.Move(source, destination, overwrite: true))
+    {
+    }
+
+    // The replace step can be swapped so tests can make the final rename fail like a crash would.
+    internal FileStore(string path, IDebugLog log, Action<string, string> replaceFile)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(replaceFile);
+        FilePath = Path.GetFullPath(path);
+        this.log = log;
+        this.replaceFile = replaceFile;
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    private string TempPath => FilePath + ".tmp";
+
+    /// <summary>True when there are changes that have not been written yet.</summary>
+    public bool HasUnsavedChanges
+    {
+        get
+        {
+            lock (gate)
+            {
+                return dirty;
+            }
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (gate)
+        {
+            return values.HasKey(key);
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (gate)
+        {
+            return values.GetInt(key, defaultValue);
+        }
+    }
+
+    public void SetInt(string key, int value)
+    {
+        lock (gate)
+        {
+            dirty |= values.SetInt(key, value);
+        }
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (gate)
+        {
+            return values.GetString(key, defaultValue);
+        }
+    }
+
+    public void SetString(string key, string value)
+    {
+        lock (gate)
+        {
+            dirty |= values.SetString(key, value);
+        }
+    }
+
+    /// <summary>
+    /// Writes everything now. A failure (disk full, no permission) is logged and leaves the
+    /// old file as it was and the changes unsaved; it does not throw, because losing one
+    /// save must not stop the game.
+    /// </summary>
+    public void Save()
+    {
+        lock (gate)
+        {
+            byte[] document = Serialize(values);
+            try
+            {
+                string? folder = Path.GetDirectoryName(FilePath);
+                if (!string.IsNullOrEmpty(folder))
+                {
+                    Directory.CreateDirectory(folder);
+                }
+
+                using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    stream.Write(document);
+                    stream.Flush(flushToDisk: true);
+                }
+
+                replaceFile(TempPath, FilePath);
+                dirty = false;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                TryDelete(TempPath);
+                log.Log($"FileStore: could not save {FilePath}: {ex.Message} The previous file is unchanged.");
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (dirty)
+            {
+                Save();
+            }
+        }
+    }
+
+    private void Load()
+    {
+        // A leftover temp file means a save was cut short; the real file still holds the last good state.
+        if (File.Exists(TempPath))
+        {
+            if (TryDelete(TempPath))
+            {
+                log.Log($"FileStore: deleted {TempPath} left over from an interrupted save.");
+            }
+            else
+            {
+                log.Log($"FileStore: could not delete {TempPath} left over from an interrupted save; ignoring it.");
+            }
+        }
+
+        string problem;
+        try
+        {
+            byte[] bytes = File.ReadAllBytes(FilePath);
+            if (TryParse(bytes, out StoreValues? parsed, out problem))
+            {
+                values = parsed;
+                return;
+            }
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return; // nothing saved yet
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = "it cannot be read: " + ex.Message;
+        }
+
+        MoveAside(problem);
+    }
+
+    private void MoveAside(string problem)
+    {
+        // One line for the whole event, whether the move works or not.
+        string? movedTo = null;
+        string? moveError = null;
+        try
+        {
+            for (int attempt = 0; movedTo is null; attempt++)
+            {
+                string candidate = attempt == 0 ? FilePath + ".corrupt" : $"{FilePath}.corrupt.{attempt}";
+                if (File.Exists(candidate) || Directory.Exists(candidate))
+                {
+                    continue;
+                }
+
+                File.Move(FilePath, candidate, overwrite: false);
+                movedTo = candidate;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            moveError = ex.Message;
+        }
+
+        log.Log(movedTo is not null
+            ? $"FileStore: saved data in {FilePath} is unusable ({problem}); kept it as {movedTo} and started with empty data."
+            : $"FileStore: saved data in {FilePath} is unusable ({problem}) and could not be moved aside ({moveError}); started with empty data.");
+    }
+
+    private static bool TryParse(byte[] bytes, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out StoreValues? parsed, out string problem)
+    {
+        parsed = null;
+        ReadOnlyMemory<byte> json = bytes;
+        if (json.Span.StartsWith("\uFEFF"u8))
+        {
+            json = json[3..]; // tolerate a byte order mark from a hand edit
+        }
+
+        // The reader only finds bad UTF-8 inside a string when that string is read, and then
+        // throws InvalidOperationException; check the whole file first instead.
+        if (!System.Text.Unicode.Utf8.IsValid(json.Span))
+        {
+            problem = "not valid UTF-8";
+            return false;
+        }
+
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(json);
+            return TryRead(document.RootElement, out parsed, out problem);
+        }
+        catch (JsonException ex)
+        {
+            problem = "not valid JSON: " + ex.Message;
+            return false;
+        }
+        catch (InvalidOperationException ex)
+        {
+            // For example an escaped lone surrogate ("\ud800"), which no string can hold faithfully.
+            problem = "unreadable text: " + ex.Message;
+            return false;
+        }
+    }
+
+    private static bool TryRead(JsonElement root, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out StoreValues? parsed, out string problem)
+    {
+        parsed = null;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            problem = $"expected a JSON object, found {Describe(root.ValueKind)}";
+            return false;
+        }
+
+        if (!root.TryGetProperty("version", out JsonElement version))
+        {
+            problem = "no \"version\"";
+            return false;
+        }
+
+        if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int versionNumber) || versionNumber != FormatVersion)
+        {
+            problem = $"unsupported version {version.GetRawText()}";
+            return false;
+        }
+
+        var result = new StoreValues();
+        if (root.TryGetProperty("ints", out JsonElement ints))
+        {
+            if (ints.ValueKind != JsonValueKind.Object)
+            {
+                problem = $"\"ints\" is {Describe(ints.ValueKind)}, not an object";
+                return false;
+            }
+
+            foreach (JsonProperty entry in ints.EnumerateObject())
+            {
+                if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out int value))
+                {
+                    problem = $"int {LogText.Quote(entry.Name)} holds {entry.Value.GetRawText()}, not a whole number in range";
+                    return false;
+                }
+
+                if (result.HasKey(entry.Name))
+                {
+                    problem = $"key {LogText.Quote(entry.Name)} appears twice";
+                    return false;
+                }
+
+                result.SetInt(entry.Name, value);
+            }
+        }
+
+        if (root.TryGetProperty("strings", out JsonElement strings))
+        {
+            if (strings.ValueKind != JsonValueKind.Object)
+            {
+                problem = $"\"strings\" is {Describe(strings.ValueKind)}, not an object";
+                return false;
+            }
+
+            foreach (JsonProperty entry in strings.EnumerateObject())
+            {
+                if (entry.Value.ValueKind != JsonValueKind.String)
+                {
+                    problem = $"string {LogText.Quote(entry.Name)} holds {Describe(entry.Value.ValueKind)}, not a string";
+                    return false;
+                }
+
+                if (result.HasKey(entry.Name))
+                {
+                    problem = $"key {LogText.Quote(entry.Name)} appears twice";
+                    return false;
+                }
+
+                result.SetString(entry.Name, entry.Value.GetString()!);
+            }
+        }
+
+        parsed = result;
+        problem = string.Empty;
+        return true;
+    }
+
+    private static byte[] Serialize(StoreValues values)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("version", FormatVersion);
+
+            // Sorted so that the same data always gives the same file.
+            writer.WriteStartObject("ints");
+            foreach (KeyValuePair<string, int> entry in values.Ints.OrderBy(e => e.Key, StringComparer.Ordinal))
+            {
+                writer.WriteNumber(entry.Key, entry.Value);
+            }
+
+            writer.WriteEndObject();
+
+            writer.WriteStartObject("strings");
+            foreach (KeyValuePair<string, string> entry in values.Strings.OrderBy(e => e.Key, StringComparer.Ordinal))
+            {
+                writer.WriteString(entry.Key, entry.Value);
+            }
+
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+
+        return buffer.ToArray();
+    }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Null => "null",
+        _ => "nothing",
+    };
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return !File.Exists(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+}
