@@ -441,27 +441,31 @@ public sealed class Engine
             return;
         }
 
-        startBatch.AddRange(startQueue);
-        startQueue.Clear();
-        foreach (var c in startBatch)
+        // Objects made by first-frame code get theirs in the same frame, before any per-frame call.
+        while (startQueue.Count > 0)
         {
-            c.StartQueued = false;
-            if (c.Started || c.IsRemoved)
+            startBatch.AddRange(startQueue);
+            startQueue.Clear();
+            foreach (var c in startBatch)
             {
-                continue;
+                c.StartQueued = false;
+                if (c.Started || c.IsRemoved)
+                {
+                    continue;
+                }
+
+                if (!c.IsActiveAndEnabled)
+                {
+                    // It gets its first-frame call once it is enabled and active again.
+                    continue;
+                }
+
+                c.Started = true;
+                Guard(c, static x => x.Start());
             }
 
-            if (!c.IsActiveAndEnabled)
-            {
-                // It gets its first-frame call once it is enabled and active again.
-                continue;
-            }
-
-            c.Started = true;
-            Guard(c, static x => x.Start());
+            startBatch.Clear();
         }
-
-        startBatch.Clear();
 
         // Behaviours enabled by a first-frame call must update in this frame too, as they would have had they started at load.
         updatables.Commit();

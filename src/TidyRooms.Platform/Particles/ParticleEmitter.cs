@@ -98,9 +98,20 @@ public sealed class ParticleEmitter : Component, IPlatformLateUpdate
     private void ForEachInTree(Action<ParticleEmitter> action)
     {
         action(this);
-        foreach (var child in Object.ChildList)
+        ForEachBelow(Object, action);
+    }
+
+    // Every emitter below, also those under plain grouping objects.
+    private static void ForEachBelow(SceneObject o, Action<ParticleEmitter> action)
+    {
+        foreach (var child in o.ChildList)
         {
-            child.GetComponent<ParticleEmitter>()?.ForEachInTree(action);
+            if (child.GetComponent<ParticleEmitter>() is { } emitter)
+            {
+                action(emitter);
+            }
+
+            ForEachBelow(child, action);
         }
     }
 

@@ -105,7 +105,19 @@ public sealed class Physics2D
 
     internal Physics2D(Engine engine) => this.engine = engine;
 
-    internal void Register(Collider2D c) => colliders.Add(c);
+    internal void Register(Collider2D c)
+    {
+        // A collider registers when its object first becomes active, which may be long after it was
+        // made; it goes in at its creation place (after any of its object's earlier colliders), so
+        // that queries answer in creation order.
+        var at = colliders.Count;
+        while (at > 0 && colliders[at - 1].Order > c.Order)
+        {
+            at--;
+        }
+
+        colliders.Insert(at, c);
+    }
 
     internal void Unregister(Collider2D c) => colliders.Remove(c);
 

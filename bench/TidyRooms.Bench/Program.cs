@@ -1,0 +1,2 @@
+// Runs the headless frame-loop benchmark.
+TidyRooms.Bench.HeadlessBench.Run();

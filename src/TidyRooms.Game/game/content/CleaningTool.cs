@@ -1,0 +1,297 @@
+using System.Collections;
+using System.Numerics;
+using TidyRooms.Platform;
+
+namespace TidyRooms.Game;
+
+/// <summary>
+/// A cleaning tool in its slot. Dragged from the slot and let go over dirt, it cleans every dirt item
+/// of its kind under the drop point: it moves onto the dirt, plays its cleaning animation and flies
+/// home. Once the room has no more dirt for it, it stays in its slot greyed out.
+/// States: resting, dragged, cleaning (approach, animation, return), returning, resting.
+/// </summary>
+public sealed class CleaningTool : Behaviour, IUpdatable, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    private const float ReturnStep = 0.099999994f;
+    private const float ApproachStep = 0.19999999f;
+    private static readonly List<Collider2D> Found = new();
+
+    /// <summary>Slot number of the tool being dragged or returning; 0 when none.</summary>
+    public static int activeToolNo;
+
+    /// <summary>A tool's clean-and-return is running.</summary>
+    public static bool bCleaning;
+
+    public ToolType toolType = ToolType.none;
+    public Vector3 StartPosition;
+    public bool bIskoriscen;
+    public bool bDrag;
+    public SceneObject? StartParent;
+    public SceneObject? ActiveToolParent;
+    public RectTransform? recTransform;
+    public float x;
+    public float y;
+    public Vector3 diffPos;
+    public int ToolNo;
+    public bool bMovingBack;
+
+    internal static void ResetClassState()
+    {
+        activeToolNo = 0;
+        bCleaning = false;
+    }
+
+    /// <summary>The tool of each of the room's three slots.</summary>
+    public static ToolType[] ReturnRoomTools(int room)
+    {
+        var tools = new[] { ToolType.none, ToolType.none, ToolType.none };
+        if (room is >= 1 and <= 8)
+        {
+            tools[0] = ToolType.duster;
+            tools[1] = ToolType.brush;
+            tools[2] = ToolType.sponge;
+        }
+
+        return tools;
+    }
+
+    private static SoundManager? Sound => SoundManager.Instance;
+
+    private bool TutorialRunning => Tutorial.bTutorial && GameData.TutorialShown == 0;
+
+    protected override void Start()
+    {
+        bCleaning = false;
+        bDrag = false;
+        activeToolNo = 0;
+        recTransform = Object.Rect;
+        switch (toolType)
+        {
+            case ToolType.broom:
+                recTransform.AnchoredPosition = new Vector2(48, 69);
+                break;
+            case ToolType.duster or ToolType.sponge or ToolType.brush:
+                recTransform.AnchoredPosition = Vector2.Zero;
+                break;
+        }
+
+        StartPosition = Transform.Position;
+        StartParent = Object.Parent;
+        ActiveToolParent = Engine.Require("ActiveTool");
+    }
+
+    public void Update()
+    {
+        if (GameData.bOutOfTime && bDrag)
+        {
+            StartCoroutine(nameof(MoveBack));
+            bDrag = false;
+        }
+    }
+
+    public void OnBeginDrag(PointerEventData e)
+    {
+        if (GameData.bOutOfTime)
+        {
+            return;
+        }
+
+        bCleaning = false;
+        if (TutorialRunning && !(Tutorial.TutorialPhase == 2 && ToolNo == 1))
+        {
+            return;
+        }
+
+        if (bIskoriscen || bDrag || activeToolNo != 0)
+        {
+            return;
+        }
+
+        Sound?.Play_ToolClick();
+        bDrag = true;
+        var pointer = PointerWorld(e.Position, 0);
+        var p = Transform.Position;
+        diffPos = new Vector3(p.X - pointer.X, p.Y - pointer.Y, 0);
+        Object.SetParent(ActiveToolParent, keepWorld: true);
+        activeToolNo = ToolNo;
+    }
+
+    public void OnDrag(PointerEventData e)
+    {
+        if (bIskoriscen || !bDrag || activeToolNo != ToolNo)
+        {
+            return;
+        }
+
+        x = e.Position.X;
+        y = e.Position.Y;
+        Transform.Position = PointerWorld(e.Position, 100) + diffPos;
+    }
+
+    public void OnEndDrag(PointerEventData e)
+    {
+        if (GameData.bOutOfTime)
+        {
+            StartCoroutine(nameof(MoveBack));
+            return;
+        }
+
+        if (bIskoriscen || !bDrag || activeToolNo != ToolNo)
+        {
+            return;
+        }
+
+        Transform.Position = PointerWorld(e.Position, 100) + diffPos;
+        Transform.LocalScale = Vector3.One;
+        bDrag = false;
+
+        var p = Transform.Position;
+        Found.Clear();
+        Physics.OverlapCircleAll(new Vector2(p.X, p.Y), 0.5f, Engine.Layers.GetMask("Tool" + ToolNo + "Interact"), Found);
+        if (Found.Count == 0)
+        {
+            Sound?.Play_Error();
+            StartCoroutine(nameof(MoveBack));
+            return;
+        }
+
+        SceneObject? last = null;
+        foreach (var collider in Found)
+        {
+            collider.Object.SendMessage(nameof(Item.FadeOut_CleaningTool));
+            RoomScene.ToolActionsLeft[ToolNo - 1]--;
+            if (RoomScene.ToolActionsLeft[ToolNo - 1] <= 0)
+            {
+                bIskoriscen = true;
+            }
+
+            last = collider.Object;
+        }
+
+        var animator = Object.ChildCount > 0 ? Object.GetChild(0).GetComponent<Animator>() : null;
+        var trigger = toolType switch
+        {
+            ToolType.sponge => "tUpDownClean",
+            ToolType.brush => "tLeftRightClean",
+            ToolType.duster => "tDusterClean",
+            _ => null,
+        };
+        if (trigger is not null)
+        {
+            animator?.SetTrigger(trigger);
+        }
+
+        var offset = toolType switch
+        {
+            ToolType.brush => new Vector3(0, 0.3f, 0),
+            ToolType.duster => new Vector3(-0.2f, 0, 0),
+            _ => Vector3.Zero,
+        };
+        StartCoroutine(CleanAndMoveBack(last!.Transform.Position + offset));
+        if (TutorialRunning && Tutorial.TutorialPhase == 2)
+        {
+            Tutorial.TutorialPhase = 3;
+        }
+    }
+
+    private Vector3 PointerWorld(Vector2 screen, float z) =>
+        MainCamera?.ScreenToWorldPoint(new Vector3(screen, z)) ?? Vector3.Zero;
+
+    private IEnumerator CleanAndMoveBack(Vector3 poz2)
+    {
+        var p = 0f;
+        RoomScene.bTaskAnim = true;
+        bCleaning = true;
+        while (p < 1)
+        {
+            p += ApproachStep;
+            Transform.Position = MathUtil.Lerp(Transform.Position, poz2, p);
+            yield return Wait.Seconds(0.02f);
+        }
+
+        yield return Wait.Seconds(0.1f);
+        yield return Wait.EndOfFrame;
+        var animator = Object.ChildCount > 0 ? Object.GetChild(0).GetComponent<Animator>() : null;
+        yield return Wait.Seconds(animator?.CurrentStateLength ?? 0f);
+
+        Object.SetParent(StartParent, keepWorld: true);
+        SetSlotClipping(false);
+        yield return Wait.EndOfFrame;
+
+        p = 0;
+        do
+        {
+            p += ReturnStep;
+            Transform.Position = MathUtil.Lerp(Transform.Position, StartPosition, p);
+            yield return Wait.Seconds(0.02f);
+        }
+        while (p < 1);
+
+        Transform.Position = StartPosition;
+        SetSlotClipping(true);
+        activeToolNo = 0;
+        if (bIskoriscen)
+        {
+            var inactive = StartParent?.Parent?.Find("toolInactive")?.GetComponent<Image>();
+            if (inactive is not null)
+            {
+                inactive.Enabled = true;
+            }
+        }
+
+        yield return Wait.Seconds(0.5f);
+        bCleaning = false;
+    }
+
+    private IEnumerator MoveBack()
+    {
+        yield return Wait.EndOfFrame;
+        if (bMovingBack)
+        {
+            yield break;
+        }
+
+        bMovingBack = true;
+        Object.SetParent(StartParent, keepWorld: true);
+        SetSlotClipping(false);
+        yield return Wait.EndOfFrame;
+
+        var p = 0f;
+        do
+        {
+            p += ReturnStep;
+            Transform.Position = MathUtil.Lerp(Transform.Position, StartPosition, p);
+            yield return Wait.Seconds(0.02f);
+        }
+        while (p < 1);
+
+        Transform.Position = StartPosition;
+        SetSlotClipping(true);
+        activeToolNo = 0;
+        bMovingBack = false;
+    }
+
+    /// <summary>Called by the tutorial after it has carried the tool for its demonstration.</summary>
+    public void StartMoveBack() => StartCoroutine(nameof(MoveBack));
+
+    /// <summary>The slot's mask and image clip the tool while it rests; they are off while it flies home.</summary>
+    private void SetSlotClipping(bool on)
+    {
+        if (StartParent is null)
+        {
+            return;
+        }
+
+        var mask = StartParent.GetComponent<Mask>();
+        if (mask is not null)
+        {
+            mask.Enabled = on;
+        }
+
+        var image = StartParent.GetComponent<Image>();
+        if (image is not null)
+        {
+            image.Enabled = on;
+        }
+    }
+}

@@ -1,0 +1,592 @@
+using System.Collections;
+using System.Numerics;
+using TidyRooms.Platform;
+
+namespace TidyRooms.Game;
+
+/// <summary>
+/// One interactive piece of a room, made from a row of the room's item table. It takes taps and drags,
+/// decides whether the action completes its task, plays the completion (snap, turn, change of look,
+/// fade) and reports the finished task with "TaskCompleted" and its world position to the main camera.
+/// Items of kind clean take no input: a cleaning tool tells them to fade.
+/// Life: idle, dragging, then completing and done, or returning and idle again.
+/// </summary>
+public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    private const float Step = 0.099999994f;
+
+    /// <summary>A completion animation of some item is running.</summary>
+    public static bool bCleaning;
+
+    public static float TopBorder;
+    public static float LeftBorder;
+
+    public bool bTaskCompleted;
+    public ItemActionType itemActionType;
+    public float startRotation;
+    public float endRotation;
+    public float endScaleFactor = 1;
+    public bool bDrag;
+    public Vector3 StartPosition;
+    public SceneObject? EndPosition;
+    public float SnapItemOffset = 1.13f;
+    public float x;
+    public float y;
+    public Vector3 diffPos;
+    public int sortingOrder;
+    public string itemHolder = "";
+    public bool destroyWithItemHolder;
+    public string DepnedentItemsList = "";
+    public string ContainingItemsList = "";
+    public SceneObject[] alternativeEndPositions = Array.Empty<SceneObject>();
+    public string alternativePrefabsName = "";
+    public string selectedAltPrefabName = "";
+    public bool bMovingBack;
+    public bool bRotated;
+
+    internal static void ResetClassState()
+    {
+        bCleaning = false;
+        TopBorder = 0;
+        LeftBorder = 0;
+    }
+
+    private SpriteRenderer Renderer => Object.Require<SpriteRenderer>();
+
+    private static SoundManager? Sound => SoundManager.Instance;
+
+    private bool TutorialRunning => Tutorial.bTutorial && GameData.TutorialShown == 0;
+
+    protected override void Start()
+    {
+        bCleaning = false;
+        sortingOrder = Renderer.SortingOrder;
+    }
+
+    public void Update()
+    {
+        if (GameData.bOutOfTime && bDrag)
+        {
+            StartCoroutine(nameof(MoveBack));
+            bDrag = false;
+        }
+    }
+
+    private bool InputRefused() =>
+        bTaskCompleted || RoomScene.bPause || CleaningTool.activeToolNo > 0 || MenuManager.activeMenu != "";
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (InputRefused())
+        {
+            return;
+        }
+
+        if (TutorialRunning)
+        {
+            if (Tutorial.TutorialPhase == 4 && itemActionType == ItemActionType.changeSprite
+                && Tutorial.Instance?.F2Start is { ChildCount: > 0 } f2 && f2.GetChild(0).Name == Name)
+            {
+                Tutorial.TutorialPhase = 5;
+                ChangeSprite();
+            }
+
+            return;
+        }
+
+        if (GameData.bOutOfTime)
+        {
+            return;
+        }
+
+        switch (itemActionType)
+        {
+            case ItemActionType.rotate:
+                Rotate();
+                Sound?.Play_ToolClick();
+                break;
+            case ItemActionType.changeSprite:
+                ChangeSprite();
+                break;
+            case ItemActionType.eraseSprite:
+                EraseSprite();
+                break;
+        }
+    }
+
+    public void OnBeginDrag(PointerEventData e)
+    {
+        if (InputRefused() || bMovingBack || GameData.bOutOfTime)
+        {
+            return;
+        }
+
+        if (TutorialRunning)
+        {
+            var f3 = Tutorial.Instance?.F3Start;
+            if (Tutorial.TutorialPhase != 7 || f3 is null || f3.ChildCount != 1 || f3.GetChild(0).Name != Name)
+            {
+                return;
+            }
+        }
+
+        Sound?.Play_ToolClick();
+        if (itemActionType is not (ItemActionType.move or ItemActionType.moveAndChangeSprite or ItemActionType.dispose))
+        {
+            return;
+        }
+
+        bCleaning = false;
+        bDrag = true;
+        var pointer = PointerWorld(e.Position, 0);
+        var p = Transform.Position;
+        diffPos = new Vector3(p.X - pointer.X, p.Y - pointer.Y, 0);
+        Renderer.SortingOrder = 10;
+        Renderer.SortingLayer = "MOVE";
+        SetGlow();
+    }
+
+    public void OnDrag(PointerEventData e)
+    {
+        if (!bDrag || bTaskCompleted || GameData.bOutOfTime)
+        {
+            return;
+        }
+
+        x = e.Position.X;
+        y = e.Position.Y;
+        var world = PointerWorld(e.Position, 100);
+        Transform.Position = new Vector3(MathF.Max(LeftBorder, world.X + diffPos.X), MathF.Min(TopBorder, world.Y + diffPos.Y), 0);
+    }
+
+    public void OnEndDrag(PointerEventData e)
+    {
+        if (!bDrag || bTaskCompleted || GameData.bOutOfTime)
+        {
+            return;
+        }
+
+        bDrag = false;
+        var p = Transform.Position;
+        if (itemActionType == ItemActionType.dispose)
+        {
+            var trash = Physics.OverlapCircle(new Vector2(p.X, p.Y), 0.5f, Engine.Layers.GetMask("Trash"));
+            if (trash is not null)
+            {
+                bTaskCompleted = true;
+                StartCoroutine(FadeOutSprite(0, 0.2f));
+            }
+            else
+            {
+                Sound?.Play_Error();
+                StartCoroutine(nameof(MoveBack));
+            }
+
+            return;
+        }
+
+        if (itemActionType is not (ItemActionType.move or ItemActionType.moveAndChangeSprite))
+        {
+            return;
+        }
+
+        if (EndPosition is not null && Accepts(EndPosition))
+        {
+            if (itemHolder == "" || Engine.Find(itemHolder) is not null)
+            {
+                StartCoroutine(nameof(SnapToPosition));
+                if (Tutorial.TutorialPhase == 7)
+                {
+                    Tutorial.TutorialPhase = 8;
+                }
+            }
+            else
+            {
+                Sound?.Play_Error();
+                StartCoroutine(nameof(MoveBack));
+            }
+
+            return;
+        }
+
+        var alternatives = alternativePrefabsName.Split(';', StringSplitOptions.RemoveEmptyEntries);
+        for (var i = 0; i < alternativeEndPositions.Length; i++)
+        {
+            if (Accepts(alternativeEndPositions[i]))
+            {
+                EndPosition = alternativeEndPositions[i];
+                selectedAltPrefabName = i < alternatives.Length ? alternatives[i] : "";
+                StartCoroutine(nameof(SnapToPosition));
+                return;
+            }
+        }
+
+        Sound?.Play_Error();
+        StartCoroutine(nameof(MoveBack));
+    }
+
+    /// <summary>An end anchor accepts the item when it holds nothing and is nearer than the snap distance.</summary>
+    private bool Accepts(SceneObject anchor) =>
+        anchor.ChildCount == 0 && Vector3.Distance(Transform.Position, anchor.Transform.Position) < SnapItemOffset;
+
+    private Vector3 PointerWorld(Vector2 screen, float z) =>
+        MainCamera?.ScreenToWorldPoint(new Vector3(screen, z)) ?? Vector3.Zero;
+
+    /// <summary>At the start of the completion of the level's last task, nothing else may be touched.</summary>
+    private static void ApplyLastTaskRule()
+    {
+        if (GameData.CompletedTasks + 1 == GameData.TotalTasks)
+        {
+            RoomScene.bPause = true;
+        }
+    }
+
+    private void ReportTask(Vector3 position) => MainCamera?.Object.SendMessage("TaskCompleted", position);
+
+    private IEnumerator SnapToPosition()
+    {
+        bCleaning = true;
+        bTaskCompleted = true;
+        RoomScene.bTaskAnim = true;
+        ApplyLastTaskRule();
+        yield return Wait.EndOfFrame;
+
+        var anchor = EndPosition!;
+        var p = 0f;
+        do
+        {
+            p += Step;
+            Transform.Position = MathUtil.Lerp(Transform.Position, anchor.Transform.Position, p);
+            yield return Wait.Seconds(0.02f);
+        }
+        while (p < 1);
+
+        var target = anchor.Transform.Position;
+        Transform.Position = target;
+        ReportTask(target);
+
+        var holder = itemHolder == "" ? null : Engine.Find(itemHolder);
+        var recordedName = Name.Replace("_A", "_B");
+        if (itemActionType == ItemActionType.moveAndChangeSprite)
+        {
+            var templateName = selectedAltPrefabName != "" ? selectedAltPrefabName : recordedName;
+            var changed = Instantiate(Resources.LoadTemplate($"Items/Room{RoomScene.selectedRoom}/{templateName}"));
+            anchor.Transform.LocalScale = Vector3.One;
+            changed.SetParent(anchor, keepWorld: false);
+            changed.Transform.LocalPosition = Vector3.Zero;
+            changed.Transform.LocalScale = Transform.LocalScale * endScaleFactor;
+            changed.Transform.Rotate(endRotation);
+            Disable(changed);
+            if (holder is not null)
+            {
+                if (destroyWithItemHolder)
+                {
+                    changed.SetParent(holder, keepWorld: true);
+                }
+
+                holder.Require<Item>().ContainingItemsList += recordedName + ";";
+            }
+
+            Renderer.Enabled = false;
+            bCleaning = false;
+            ReleaseGlow();
+            Destroy(Object);
+            yield break;
+        }
+
+        anchor.Transform.LocalScale = Vector3.One;
+        Object.SetParent(anchor, keepWorld: false);
+        Transform.LocalPosition = Vector3.Zero;
+        Renderer.SortingOrder = sortingOrder;
+        Renderer.SortingLayer = "Default";
+        Transform.LocalRotation = TemplateRotation + endRotation;
+        Transform.LocalScale *= endScaleFactor;
+        Disable(Object);
+        if (holder is not null)
+        {
+            if (destroyWithItemHolder)
+            {
+                Object.SetParent(holder, keepWorld: true);
+            }
+
+            holder.Require<Item>().ContainingItemsList += recordedName + ";";
+        }
+
+        ReleaseGlow();
+        yield return Wait.Seconds(0.5f);
+        bCleaning = false;
+    }
+
+    /// <summary>The rotation the template gives its picture, under the table's own angles.</summary>
+    public float TemplateRotation { get; set; }
+
+    private static void Disable(SceneObject o)
+    {
+        var collider = o.GetComponent<Collider2D>();
+        if (collider is not null)
+        {
+            collider.Enabled = false;
+        }
+
+        var item = o.GetComponent<Item>();
+        if (item is not null)
+        {
+            item.Enabled = false;
+        }
+    }
+
+    private IEnumerator MoveBack()
+    {
+        if (bMovingBack)
+        {
+            yield break;
+        }
+
+        bMovingBack = true;
+        yield return Wait.EndOfFrame;
+        ReleaseGlow();
+        var p = Step;
+        Transform.Position = MathUtil.Lerp(Transform.Position, StartPosition, p);
+        yield return Wait.Seconds(0.02f);
+        while (p < 1)
+        {
+            p += Step;
+            Transform.Position = MathUtil.Lerp(Transform.Position, StartPosition, p);
+            yield return Wait.Seconds(0.02f);
+        }
+
+        Transform.Position = StartPosition;
+        Renderer.SortingOrder = sortingOrder;
+        Renderer.SortingLayer = "Default";
+        bMovingBack = false;
+    }
+
+    public void Rotate()
+    {
+        if (bRotated)
+        {
+            return;
+        }
+
+        bRotated = true;
+        StartCoroutine(RotateSprite(0.05f, 0.2f));
+    }
+
+    private IEnumerator RotateSprite(float waitTime, float rotateTime)
+    {
+        bTaskCompleted = true;
+        RoomScene.bTaskAnim = true;
+        bCleaning = true;
+        SetGlow();
+        ApplyLastTaskRule();
+        yield return Wait.Seconds(waitTime);
+
+        var parentRotation = Object.Parent?.Transform.Rotation ?? 0f;
+        var from = parentRotation + TemplateRotation + startRotation;
+        var to = parentRotation + TemplateRotation + endRotation;
+        var t = 0f;
+        var i = 0;
+        while (i < 1000 && t <= 1)
+        {
+            i++;
+            t += Time.DeltaTime / rotateTime;
+            yield return Wait.EndOfFrame;
+            Transform.Rotation = MathUtil.LerpAngle(from, to, t);
+        }
+
+        ReportTask(Transform.Position);
+        Disable(Object);
+        ReleaseGlow();
+        yield return Wait.Seconds(0.5f);
+        bCleaning = false;
+    }
+
+    public void ChangeSprite()
+    {
+        if (!DependenciesRecorded())
+        {
+            Sound?.Play_Error();
+            return;
+        }
+
+        ApplyLastTaskRule();
+        var anchor = EndPosition!;
+        var changed = Instantiate(Resources.LoadTemplate($"Items/Room{RoomScene.selectedRoom}/{Name.Replace("_A", "_B")}"));
+        anchor.Transform.LocalScale = Vector3.One;
+        changed.SetParent(anchor, keepWorld: false);
+        changed.Transform.LocalPosition = Vector3.Zero;
+        changed.Transform.LocalScale = Transform.LocalScale * endScaleFactor;
+        changed.Transform.Rotate(endRotation);
+        Disable(changed);
+
+        bTaskCompleted = true;
+        RoomScene.bTaskAnim = true;
+        ReportTask(Transform.Position);
+        Sound?.Play_ToolClick();
+        StartCoroutine(nameof(CiscenjeJeUToku));
+        Renderer.Enabled = false;
+    }
+
+    private bool DependenciesRecorded()
+    {
+        foreach (var name in DepnedentItemsList.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!ContainingItemsList.Contains(name + ";", StringComparison.Ordinal))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private IEnumerator CiscenjeJeUToku()
+    {
+        bCleaning = true;
+        yield return Wait.Seconds(0.5f);
+        bCleaning = false;
+        if (!Renderer.Enabled)
+        {
+            Destroy(Object);
+        }
+    }
+
+    public void EraseSprite()
+    {
+        foreach (var name in DepnedentItemsList.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!HasDirectChild(name))
+            {
+                Sound?.Play_Error();
+                return;
+            }
+        }
+
+        Sound?.Play_ToolClick();
+        bTaskCompleted = true;
+        RoomScene.bTaskAnim = true;
+        SetGlow();
+        var collider = Object.GetComponent<Collider2D>();
+        if (collider is not null)
+        {
+            collider.Enabled = false;
+        }
+
+        StartCoroutine(FadeOutSprite(0, 1));
+    }
+
+    private bool HasDirectChild(string name)
+    {
+        foreach (var child in Object.Children)
+        {
+            if (child.Name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private IEnumerator FadeOutSprite(float waitTime, float fadeTime)
+    {
+        bCleaning = true;
+        ApplyLastTaskRule();
+        yield return Wait.Seconds(waitTime);
+
+        var own = Renderer;
+        var children = new List<SpriteRenderer>();
+        foreach (var child in Object.Children)
+        {
+            var r = child.GetComponent<SpriteRenderer>();
+            if (r is not null)
+            {
+                children.Add(r);
+            }
+        }
+
+        var fadeStep = 0.05f / fadeTime;
+        while (own.Color.A > 0)
+        {
+            yield return Wait.Seconds(0.05f);
+            var alpha = own.Color.A - fadeStep;
+            // Float steps that should reach zero exactly can land a hair above it.
+            if (alpha < 1e-4f)
+            {
+                alpha = 0;
+            }
+
+            var color = Color.White.WithAlpha(alpha);
+            own.Color = color;
+            foreach (var r in children)
+            {
+                r.Color = color;
+            }
+        }
+
+        ReportTask(Transform.Position);
+        ReleaseGlow();
+        yield return Wait.Seconds(0.5f);
+        bCleaning = false;
+        Destroy(Object);
+    }
+
+    /// <summary>Reached by the message "FadeOut_CleaningTool" from a cleaning tool.</summary>
+    public void FadeOut_CleaningTool()
+    {
+        var collider = Object.GetComponent<Collider2D>();
+        if (collider is not null)
+        {
+            collider.Enabled = false;
+        }
+
+        StartCoroutine(FadeOutSprite(0.3f, 1));
+    }
+
+    public void SetGlow()
+    {
+        var glow = Engine.Find("GLOW")?.GetComponent<Glow>();
+        if (glow is not null)
+        {
+            glow.ActiveItem = Object;
+        }
+    }
+
+    public void ReleaseGlow()
+    {
+        var glow = Engine.Find("GLOW")?.GetComponent<Glow>();
+        if (glow is not null)
+        {
+            glow.ActiveItem = null;
+        }
+    }
+}
+
+/// <summary>The highlight that follows the item being handled; none when nothing is handled.</summary>
+public sealed class Glow : Behaviour, ILateUpdatable
+{
+    public Image? imgGlow;
+
+    /// <summary>The item to follow; a destroyed item counts as none.</summary>
+    public SceneObject? ActiveItem;
+
+    protected override void Awake() => imgGlow = Object.Require<Image>();
+
+    public void LateUpdate()
+    {
+        if (imgGlow is null)
+        {
+            return;
+        }
+
+        if (!SceneObject.IsAlive(ActiveItem))
+        {
+            imgGlow.Enabled = false;
+            return;
+        }
+
+        imgGlow.Enabled = true;
+        var p = ActiveItem!.Transform.Position;
+        Transform.Position = new Vector3(p.X, p.Y, Transform.Position.Z);
+    }
+}

@@ -1,0 +1,168 @@
+using System.Collections;
+using TidyRooms.Platform;
+
+namespace TidyRooms.Game;
+
+/// <summary>The buttons around the play: pause, the slide-out options menu, sound, more apps, and leaving the level.</summary>
+public sealed partial class RoomScene
+{
+    public void btnPauseClick()
+    {
+        if (bPause || Tutorial.bTutorial || bTaskAnim)
+        {
+            return;
+        }
+
+        if (GameData.CompletedTasks == GameData.TotalTasks)
+        {
+            return;
+        }
+
+        bPause = true;
+        if (bMoreOptionsMenu)
+        {
+            btnMenuClick();
+        }
+
+        Blocker.BlocksRaycasts = true;
+        StartCoroutine(SetBlockAll(GameData.AnimationInactiveTime, false));
+        menuManager!.ShowPopUpMenu(PopUpPause!);
+    }
+
+    public void btnResumeGameClick()
+    {
+        Sound?.Play_ButtonClick();
+        StartCoroutine(DelayPause());
+        menuManager!.ClosePopUpMenu(PopUpPause!);
+        Blocker.BlocksRaycasts = true;
+        StartCoroutine(SetBlockAll(GameData.AnimationInactiveTime, false));
+    }
+
+    public IEnumerator DelayPause()
+    {
+        yield return Wait.Seconds(0.7f);
+        bPause = false;
+    }
+
+    public void btnMenuClick()
+    {
+        Sound?.Play_ButtonClick();
+        bMoreOptionsMenu = !bMoreOptionsMenu;
+        var scale = BtnMenuBG!.Transform.LocalScale;
+        BtnMenuBG.Transform.LocalScale = new System.Numerics.Vector3(-scale.X, 1, 1);
+        if (bMoreOptionsMenu)
+        {
+            animMoreOptionsMenu!.ResetTrigger("tHide");
+            animMoreOptionsMenu.SetTrigger("tShow");
+            StopCoroutine(nameof(AutoHideMoreOptionsMenu));
+            StartCoroutine(nameof(AutoHideMoreOptionsMenu));
+        }
+        else
+        {
+            animMoreOptionsMenu!.ResetTrigger("tShow");
+            animMoreOptionsMenu.SetTrigger("tHide");
+            StopCoroutine(nameof(AutoHideMoreOptionsMenu));
+        }
+    }
+
+    private IEnumerator AutoHideMoreOptionsMenu()
+    {
+        var waited = 0f;
+        while (true)
+        {
+            if (!bPause)
+            {
+                waited += 0.5f;
+            }
+
+            yield return Wait.Seconds(0.5f);
+            if (waited >= 5)
+            {
+                break;
+            }
+        }
+
+        Log.Log("HIDE MORE OPTIONS");
+        animMoreOptionsMenu!.ResetTrigger("tShow");
+        animMoreOptionsMenu.SetTrigger("tHide");
+        bMoreOptionsMenu = false;
+        BtnMenuBG!.Transform.LocalScale = System.Numerics.Vector3.One;
+    }
+
+    public void btnSoundClick()
+    {
+        if (SoundManager.soundOn != 0)
+        {
+            Sound?.SetSound(false);
+            BtnSoundIcon!.Sprite = SoundOff;
+        }
+        else
+        {
+            Sound?.SetSound(true);
+            BtnSoundIcon!.Sprite = SoundOn;
+        }
+
+        Sound?.Play_ButtonClick();
+    }
+
+    public void ClickSound() => Sound?.Play_ButtonClick();
+
+    public void btnMoreAppsClick()
+    {
+        if (Tutorial.bTutorial || bTaskAnim)
+        {
+            return;
+        }
+
+        if (GameData.CompletedTasks == GameData.TotalTasks)
+        {
+            return;
+        }
+
+        bPause = true;
+        Sound?.Play_ButtonClick();
+        menuManager!.ShowPopUpMenu(PopUpCrossPromotion!);
+        EscapeButtonManager.AddEscapeButonFunction(nameof(btnCloseMoreAppsClick), "");
+    }
+
+    public void btnCloseMoreAppsClick()
+    {
+        Log.Log(EscapeButtonManager.EscapeButonFunctionStack.Count > 0 ? EscapeButtonManager.EscapeButonFunctionStack.Peek() : "");
+        StartCoroutine(DelayPause());
+        Sound?.Play_ButtonClick();
+        menuManager!.ClosePopUpMenu(PopUpCrossPromotion!);
+    }
+
+    public void btnHomeClick()
+    {
+        AdRequested?.Invoke();
+        Object.SendMessage(nameof(GameTimer.StopTimer));
+        Sound?.Play_ButtonClick();
+        Blocker.BlocksRaycasts = true;
+        menuManager!.LoadScene("Map");
+    }
+
+    public void btnReplayClick()
+    {
+        AdRequested?.Invoke();
+        Object.SendMessage(nameof(GameTimer.StopTimer));
+        Sound?.Play_ButtonClick();
+        Blocker.BlocksRaycasts = true;
+        menuManager!.LoadScene("Room");
+    }
+
+    public void btnNextLevelClick()
+    {
+        AdRequested?.Invoke();
+        Sound?.Play_ButtonClick();
+        GameData.CurrentLevel += 1;
+        selectedRoom = GameData.CurrentLevel;
+        Blocker.BlocksRaycasts = true;
+        menuManager!.LoadScene("Room");
+    }
+
+    /// <summary>Asks the interstitial manager to show an ad before a level is left; the ad side subscribes.</summary>
+    public static event Action? AdRequested;
+
+    internal static void ClearAdLink() => AdRequested = null;
+}

@@ -1,0 +1,350 @@
+using System.Collections;
+using System.Numerics;
+using TidyRooms.Platform;
+
+namespace TidyRooms.Game;
+
+/// <summary>
+/// The room screen's controller, on its main camera beside <see cref="GameTimer"/> and
+/// <see cref="Tutorial"/>. On the first frame it resets the level, loads the room's picture, keeps only
+/// this room's anchors, creates the tools and one item per row of the room's table, builds the hidden
+/// hint layer, counts the tasks and releases play 2 s later. Each finished task reaches
+/// <see cref="TaskCompleted"/>; the last one ends the level with the level-completed or win pop-up.
+/// </summary>
+public sealed partial class RoomScene : Behaviour
+{
+    public static bool bTaskAnim;
+    public static bool bPause = true;
+    public static bool bMoreOptionsMenu;
+    public static int selectedRoom = 1;
+    public static int[] ToolActionsLeft = new int[3];
+
+    /// <summary>The vertical offset of the room picture, in canvas units, per room 1 to 8.</summary>
+    public static readonly int[] BackgroundOffsets = { -50, -20, -30, 58, 0, -30, -40, 58 };
+
+    public SceneObject? PopUpCrossPromotion;
+    public SceneObject? PopUpPause;
+    public SceneObject? PopUpLevelCompleted;
+    public SceneObject? PopUpLevelFailed;
+    public SceneObject? PopUpWatchVideoForTime;
+    public SceneObject? PopUpVideoNotAvailable;
+    public SceneObject? PopUpWIN;
+    public MenuManager? menuManager;
+    public Sprite? SoundOn;
+    public Sprite? SoundOff;
+    public Image? BtnSoundIcon;
+    public Image? BtnMenuBG;
+    public Animator? animMoreOptionsMenu;
+    public CanvasGroup? BlockAll;
+    public CanvasGroup? HintBg;
+    public Image? LevelBg;
+    public Animator? animTasks;
+    public Text? txtAllTasks;
+    public Text? txtCompletedTasks;
+    public Text? txtHintsLeft;
+    public Image? imgHintsLeft;
+    public Sprite? imgHintsLeftOff;
+    public Sprite[] hintsLeft = Array.Empty<Sprite>();
+    public Button? btnHintsLeft;
+    public ParticlesController? psController;
+
+    private readonly List<SpriteRenderer> HintSprites = new();
+    private ToolType[] tools = { ToolType.none, ToolType.none, ToolType.none };
+    private int videoBonusHints;
+    private int videoBonusTime;
+    private bool bHintActivated;
+    private bool bVideoBonusHintActivated;
+    private string menuWatchVideoName = "";
+
+    internal static void ResetClassState()
+    {
+        bTaskAnim = false;
+        bPause = true;
+        bMoreOptionsMenu = false;
+        selectedRoom = 1;
+        ToolActionsLeft = new int[3];
+        ClearVideoLink();
+        ClearAdLink();
+    }
+
+    /// <summary>The scale that keeps the room filling screens that are wider or narrower than 16:9.</summary>
+    public static float AspectScale(int width, int height) => (1.7777778f - width / (float)height) * -0.07f + 1f;
+
+    private static SoundManager? Sound => SoundManager.Instance;
+
+    protected override void Awake()
+    {
+        bTaskAnim = false;
+        var s = AspectScale(App.ScreenWidth, App.ScreenHeight);
+        LevelBg!.Object.Parent!.Transform.LocalScale = new Vector3(s, s, s);
+        HintBg!.Transform.LocalScale = new Vector3(s, s, s);
+    }
+
+    protected override void Start()
+    {
+        var n = selectedRoom;
+        GameData.bWatchVideoReady = false;
+        GameData.bWatchVideoStart = false;
+        App.MultiTouchEnabled = false;
+        BtnSoundIcon!.Sprite = SoundManager.soundOn != 0 ? SoundOn : SoundOff;
+        bMoreOptionsMenu = false;
+        GameData.Init();
+
+        var tutorial = Object.Require<Tutorial>();
+        if (GameData.TutorialShown == 0 || GameData.TestTutorial)
+        {
+            tutorial.Enabled = true;
+            Tutorial.bTutorial = true;
+        }
+        else
+        {
+            tutorial.DestroyTut();
+            Tutorial.bTutorial = false;
+        }
+
+        HintBg!.Object.SetActive(true);
+        ToolActionsLeft = new int[3];
+        GameData.CurrentLevel = n;
+        GameData.TotalTasks = 0;
+        GameData.CompletedTasks = 0;
+        bPause = true;
+        StartCoroutine(nameof(WaitStart));
+        GameData.SetNewLevel();
+        txtCompletedTasks!.Value = "0";
+        imgHintsLeft!.Sprite = hintsLeft[GameData.HintsLeft];
+
+        var picture = Resources.LoadSprite("BGCompressed/Room" + n);
+        var hintBackground = HintBg.Object.Require("BG").Require<Image>();
+        hintBackground.Sprite = picture;
+        hintBackground.Enabled = true;
+        LevelBg!.Sprite = picture;
+
+        KeepOnly(HintBg.Object, "Room" + n);
+        KeepOnly(LevelBg.Object.Parent!, "Room" + n);
+
+        if (n is >= 1 and <= 8)
+        {
+            var offset = new Vector2(0, BackgroundOffsets[n - 1]);
+            LevelBg.Rect.AnchoredPosition = offset;
+            hintBackground.Rect.AnchoredPosition = offset;
+        }
+
+        foreach (var anchor in Engine.FindAllWithTag("ANCHOR"))
+        {
+            foreach (var child in anchor.Children)
+            {
+                Destroy(child);
+            }
+        }
+
+        CreateTools();
+        CreateItems();
+    }
+
+    /// <summary>Keeps the children named "BG" and <paramref name="roomName"/>, destroying the rest, from the last child to the first.</summary>
+    private void KeepOnly(SceneObject parent, string roomName)
+    {
+        for (var i = parent.ChildCount - 1; i >= 0; i--)
+        {
+            var child = parent.GetChild(i);
+            if (child.Name == roomName || child.Name == "BG")
+            {
+                child.SetActive(true);
+            }
+            else
+            {
+                Destroy(child);
+            }
+        }
+    }
+
+    public void CreateTools()
+    {
+        tools = CleaningTool.ReturnRoomTools(selectedRoom);
+        var slots = new (string Template, string Slot)[]
+        {
+            ("Prefabs/Tools/Duster", "Tool01Mask"),
+            ("Prefabs/Tools/Brush", "Tool02Mask"),
+            ("Prefabs/Tools/Sponge", "Tool03Mask"),
+        };
+        for (var k = 1; k <= 3; k++)
+        {
+            var (templatePath, slotName) = slots[k - 1];
+            var tool = Instantiate(Resources.LoadTemplate(templatePath));
+            tool.SetParent(Engine.Require(slotName), keepWorld: true);
+            tool.Transform.LocalScale = Vector3.One;
+            tool.Require<CleaningTool>().ToolNo = k;
+        }
+    }
+
+    public void CreateItems()
+    {
+        var n = selectedRoom;
+        HintSprites.Clear();
+        var border = Engine.Require("TopLeftBorder").Transform.Position;
+        Item.TopBorder = border.Y;
+        Item.LeftBorder = border.X;
+        ItemsData.Init(n);
+
+        foreach (var (key, row) in ItemsData.ActiveRoom)
+        {
+            GameData.TotalTasks += 1;
+            var name = ItemsData.NameOf(key);
+            Log.Log(name);
+            var itemObject = Instantiate(Resources.LoadTemplate($"Items/Room{n}/{name}"));
+
+            var starts = row.START_POS_ANCHORS.Split(';');
+            var startName = starts[Random.Range(0, starts.Length)];
+            var start = Engine.Require($"ImageBG/Room{n}/{startName}");
+            itemObject.SetParent(start, keepWorld: false);
+            start.Transform.LocalScale = Vector3.One;
+            itemObject.Transform.LocalPosition = Vector3.Zero;
+            itemObject.Transform.LocalScale = new Vector3(row.SCALE.X, row.SCALE.Y, 1);
+            itemObject.Transform.Rotate(row.START_ROT);
+
+            var item = itemObject.Require<Item>();
+            item.itemActionType = row.ACTION;
+            item.startRotation = row.START_ROT;
+            item.endRotation = row.END_ROT == -999 ? row.START_ROT : row.END_ROT;
+            item.endScaleFactor = row.END_SCALE_FACTOR;
+            item.itemHolder = row.ITEM_HOLDER;
+            item.destroyWithItemHolder = row.DESTROY_WITH_I_H;
+            item.DepnedentItemsList = row.ITEMS_LIST;
+            item.StartPosition = itemObject.Transform.Position;
+            itemObject.Name = name;
+
+            if (row.ACTION is ItemActionType.move or ItemActionType.moveAndChangeSprite or ItemActionType.changeSprite)
+            {
+                item.EndPosition = Engine.Require($"ImageBG/Room{n}/{row.END_POS_ANCHOR}");
+                if (row.END_POS_ANCHOR2 != "")
+                {
+                    item.alternativeEndPositions = row.END_POS_ANCHOR2
+                        .Split(';', StringSplitOptions.RemoveEmptyEntries)
+                        .Select(a => Engine.Require($"ImageBG/Room{n}/{a}"))
+                        .ToArray();
+                }
+
+                item.alternativePrefabsName = row.PREFAB2;
+            }
+
+            if (row.ACTION == ItemActionType.clean)
+            {
+                for (var j = 0; j < 3; j++)
+                {
+                    if (tools[j] == row.TOOL)
+                    {
+                        itemObject.Layer = Engine.Layers.NameToLayer("Tool" + (j + 1) + "Interact");
+                        ToolActionsLeft[j] += 1;
+                    }
+                }
+
+                var anchorPosition = start.Transform.Position;
+                start.Transform.Position = anchorPosition + new Vector3(0, 0, 0.1f);
+            }
+
+            var getsHelpImage = row.ACTION is ItemActionType.rotate or ItemActionType.changeSprite
+                || (row.ACTION is ItemActionType.move or ItemActionType.moveAndChangeSprite && !row.DESTROY_WITH_I_H);
+            if (getsHelpImage)
+            {
+                AddHelpImage(n, name, row, row.ACTION == ItemActionType.rotate ? startName : row.END_POS_ANCHOR);
+            }
+        }
+
+        FadeOutHint2();
+        txtAllTasks!.Value = GameData.TotalTasks.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        txtCompletedTasks!.Value = "0";
+    }
+
+    private void AddHelpImage(int n, string name, ItemData row, string hintAnchorName)
+    {
+        var hname = name.Replace("_A", "_B");
+        var help = Instantiate(Resources.LoadTemplate($"Items/Room{n}/{hname}"));
+        help.Name = "HLP_" + hname;
+        var hintAnchor = Engine.Require($"HelpImageBG/Room{n}/{hintAnchorName}");
+        help.SetParent(hintAnchor, keepWorld: false);
+        hintAnchor.Transform.LocalScale = Vector3.One;
+        help.Transform.LocalPosition = Vector3.Zero;
+        var f = row.END_SCALE_FACTOR;
+        help.Transform.LocalScale = new Vector3(f * row.SCALE.X, f * row.SCALE.Y, f);
+        help.Transform.Rotate(row.END_ROT == -999 ? row.START_ROT : row.END_ROT);
+
+        var renderer = help.Require<SpriteRenderer>();
+        renderer.SortingLayer = "HINT";
+        HintSprites.Add(renderer);
+        if (help.Name == "HLP_Chandelier" && help.ChildCount > 0 && help.GetChild(0).Name == "Chandelier")
+        {
+            Log.Log("SP SL");
+            var childRenderer = help.GetChild(0).Require<SpriteRenderer>();
+            childRenderer.SortingLayer = "HINT";
+            HintSprites.Add(childRenderer);
+        }
+
+        var collider = help.GetComponent<Collider2D>();
+        if (collider is not null)
+        {
+            collider.Enabled = false;
+        }
+
+        var item = help.GetComponent<Item>();
+        if (item is not null)
+        {
+            item.Enabled = false;
+        }
+    }
+
+    /// <summary>Reached by the message "TaskCompleted" with the finished item's world position.</summary>
+    public void TaskCompleted(Vector3 itemPos)
+    {
+        Sound?.Play_TaskCompleted();
+        psController?.ShootPS(itemPos, animTasks!.Transform.Position);
+        GameData.CompletedTasks += 1;
+        if (GameData.CompletedTasks < GameData.TotalTasks)
+        {
+            animTasks!.SetTrigger("tTaskCompleted");
+        }
+        else
+        {
+            GameData.CompletedTasks = GameData.TotalTasks;
+            bPause = true;
+            animTasks!.SetTrigger("tAllTasksCompleted");
+            StartCoroutine(nameof(End));
+        }
+
+        txtCompletedTasks!.Value = CountText(GameData.CompletedTasks);
+    }
+
+    private static readonly string[] Counts = Enumerable.Range(0, 100).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    private static string CountText(int n) => n >= 0 && n < Counts.Length ? Counts[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private IEnumerator End()
+    {
+        Object.SendMessage(nameof(GameTimer.StopTimer));
+        yield return Wait.Seconds(1);
+        if (GameData.CurrentLevel < 8)
+        {
+            menuManager!.ShowPopUpMenu(PopUpLevelCompleted!);
+            GameData.UnlockLevel();
+        }
+        else
+        {
+            menuManager!.ShowPopUpMenu(PopUpWIN!);
+        }
+    }
+
+    private IEnumerator WaitStart()
+    {
+        yield return Wait.Seconds(2);
+        bPause = false;
+    }
+
+    public IEnumerator SetBlockAll(float time, bool blockRays)
+    {
+        BlockAll ??= Engine.Require("ForegroundBlockAll").Require<CanvasGroup>();
+        yield return Wait.Seconds(time);
+        BlockAll.BlocksRaycasts = blockRays;
+        BlockAll.Alpha = blockRays ? 1 : 0;
+    }
+
+    private CanvasGroup Blocker => BlockAll ??= Engine.Require("ForegroundBlockAll").Require<CanvasGroup>();
+}

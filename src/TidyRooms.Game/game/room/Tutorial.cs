@@ -1,0 +1,257 @@
+using System.Collections;
+using System.Numerics;
+using TidyRooms.Platform;
+
+namespace TidyRooms.Game;
+
+/// <summary>
+/// The first room's four lessons, taught by a pointer hand: drag the first tool onto a cobweb, tap an
+/// item that changes its look, drag an item to its place, press the hint button. Each lesson is shown,
+/// then waits for the player; lessons 1 and 3 are shown again after 5 s without a try. While it runs the
+/// countdown stands still and only the lesson's action is accepted. Phases: 0 not started; 1-2 lesson 1;
+/// 3-5 lesson 2; 6-8 lesson 3; 9-10 lesson 4; 100 finished.
+/// </summary>
+public sealed class Tutorial : Behaviour
+{
+    public static bool bTutorial;
+    public static Tutorial? Instance;
+    public static int TutorialPhase;
+
+    public Animator? animPointer;
+    public Button? btnHints;
+    public SceneObject? F1Start;
+    public SceneObject? F1End;
+    public SceneObject? F2Start;
+    public SceneObject? F3Start;
+    public SceneObject? F3End;
+    public SceneObject? F4Start;
+
+    private CleaningTool? ct1;
+
+    internal static void ResetClassState()
+    {
+        bTutorial = false;
+        Instance = null;
+        TutorialPhase = 0;
+    }
+
+    private SceneObject Pointer => animPointer!.Object;
+
+    protected override void Start()
+    {
+        Instance = this;
+        Pointer.SetActive(true);
+        if (GameData.TutorialShown == 0 || GameData.TestTutorial)
+        {
+            if (GameData.TestTutorial)
+            {
+                GameData.TutorialShown = 0;
+            }
+
+            TutorialPhase = 1;
+            StartCoroutine(nameof(TutorialProgress));
+        }
+
+        btnHints!.Interactable = false;
+    }
+
+    public void DestroyTut()
+    {
+        var overlay = Pointer.Parent;
+        if (overlay is not null)
+        {
+            Destroy(overlay);
+        }
+
+        StopAllCoroutines();
+        Enabled = false;
+    }
+
+    private IEnumerator TutorialProgress()
+    {
+        switch (TutorialPhase)
+        {
+            case < 3:
+                Pointer.Transform.Position = F1Start!.Transform.Position;
+                Pointer.Transform.LocalScale = new Vector3(-1, 1, 1);
+                yield return Wait.Seconds(1);
+                yield return LessonTool();
+                break;
+            case 3 or 4:
+                Pointer.Transform.Position = F2Start!.Transform.Position;
+                yield return Wait.Seconds(2);
+                yield return LessonTap();
+                break;
+            case >= 5 and <= 7:
+                Pointer.Transform.Position = F3Start!.Transform.Position;
+                yield return Wait.Seconds(2);
+                yield return LessonDrag();
+                break;
+            case 8 or 9:
+                Pointer.Transform.Position = F4Start!.Transform.Position;
+                Pointer.Transform.LocalScale = new Vector3(-1, 1, 1);
+                yield return Wait.Seconds(2);
+                yield return LessonHint();
+                break;
+        }
+    }
+
+    private IEnumerator LessonTool()
+    {
+        var tool = F1Start!.Require("Tool01Mask").GetChild(0);
+        ct1 = tool.Require<CleaningTool>();
+        animPointer!.SetTrigger("tStart");
+        yield return Wait.Seconds(0.5f);
+
+        animPointer.SetTrigger("tDrag");
+        animPointer.ResetTrigger("tStart");
+        var moveTime = 0f;
+        Pointer.Transform.LocalScale = Vector3.One;
+        tool.SetParent(Pointer, keepWorld: true);
+        tool.Transform.LocalPosition = Vector3.Zero;
+        var from = F1Start.Transform.Position;
+        var to = F1End!.Transform.Position;
+        while (moveTime < 1.1f)
+        {
+            moveTime += Time.DeltaTime;
+            Pointer.Transform.Position = Vector3.Lerp(from, to, MathUtil.Clamp01(moveTime));
+            yield return null;
+        }
+
+        animPointer.ResetTrigger("tDrag");
+        animPointer.SetTrigger("tRelease");
+        yield return Wait.Seconds(0.5f);
+
+        ct1.StartMoveBack();
+        TutorialPhase = 2;
+        var idle = Time.DeltaTime;
+        while (true)
+        {
+            if (ct1.bDrag)
+            {
+                idle = 0;
+            }
+            else if (TutorialPhase == 3)
+            {
+                break;
+            }
+            else if (idle < 5)
+            {
+                idle += Time.DeltaTime;
+            }
+            else
+            {
+                TutorialPhase = 1;
+                StartCoroutine(nameof(TutorialProgress));
+                yield break;
+            }
+
+            yield return null;
+        }
+
+        yield return Wait.Seconds(1.5f);
+        StartCoroutine(nameof(TutorialProgress));
+    }
+
+    private IEnumerator LessonTap()
+    {
+        animPointer!.SetTrigger("tStart");
+        TutorialPhase = 4;
+        while (TutorialPhase == 4)
+        {
+            yield return null;
+        }
+
+        animPointer.ResetTrigger("tStart");
+        animPointer.SetTrigger("tFadeOut");
+        yield return Wait.Seconds(1);
+        animPointer.ResetTrigger("tFadeOut");
+        StartCoroutine(nameof(TutorialProgress));
+        TutorialPhase = 6;
+    }
+
+    private IEnumerator LessonDrag()
+    {
+        animPointer!.SetTrigger("tStart");
+        var item = F3Start!.GetChild(0);
+        var renderer = item.Require<SpriteRenderer>();
+        renderer.SortingOrder = -1;
+        renderer.SortingLayer = "UI";
+        yield return Wait.Seconds(2);
+
+        animPointer.SetTrigger("tDrag");
+        animPointer.ResetTrigger("tStart");
+        var moveTime = 0f;
+        var from = F3Start.Transform.Position;
+        var to = F3End!.Transform.Position;
+        while (moveTime < 1.1f)
+        {
+            moveTime += Time.DeltaTime;
+            Pointer.Transform.Position = Vector3.Lerp(from, to, MathUtil.Clamp01(moveTime));
+            item.Transform.Position = Pointer.Transform.Position;
+            yield return null;
+        }
+
+        animPointer.ResetTrigger("tDrag");
+        animPointer.SetTrigger("tRelease");
+        var remembered = item.Transform.LocalPosition;
+        moveTime = 0;
+        yield return Wait.Seconds(0.5f);
+        while (moveTime < 1.1f)
+        {
+            moveTime += 2 * Time.DeltaTime;
+            item.Transform.LocalPosition = Vector3.Lerp(remembered, Vector3.Zero, MathUtil.Clamp01(moveTime));
+            yield return null;
+        }
+
+        animPointer.ResetTrigger("tRelease");
+        yield return Wait.Seconds(0.5f);
+
+        TutorialPhase = 7;
+        var dragged = item.Require<Item>();
+        var idle = Time.DeltaTime;
+        while (true)
+        {
+            if (dragged.bDrag)
+            {
+                idle = 0;
+            }
+            else if (TutorialPhase == 8)
+            {
+                break;
+            }
+            else if (idle < 5)
+            {
+                idle += Time.DeltaTime;
+            }
+            else
+            {
+                TutorialPhase = 6;
+                StartCoroutine(nameof(TutorialProgress));
+                yield break;
+            }
+
+            yield return null;
+        }
+
+        yield return Wait.Seconds(1.5f);
+        StartCoroutine(nameof(TutorialProgress));
+    }
+
+    private IEnumerator LessonHint()
+    {
+        animPointer!.SetTrigger("tStart");
+        btnHints!.Interactable = true;
+        TutorialPhase = 9;
+        while (TutorialPhase == 9)
+        {
+            yield return null;
+        }
+
+        animPointer.ResetTrigger("tStart");
+        animPointer.SetTrigger("tFadeOut");
+        TutorialPhase = 10;
+        yield return Wait.Seconds(1);
+        animPointer.ResetTrigger("tFadeOut");
+    }
+}

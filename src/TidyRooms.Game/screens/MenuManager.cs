@@ -1,0 +1,211 @@
+using System.Collections;
+using TidyRooms.Platform;
+
+namespace TidyRooms.Game;
+
+/// <summary>
+/// The one pop-up manager of a screen, on its UI root "Canvas". Every pop-up opens and closes
+/// through it: it activates the pop-up, runs its animation through the pop-up's <see cref="Menu"/>,
+/// plays the pop-up sound, records the open pop-up in <see cref="activeMenu"/> (the room's items stay
+/// still while it is set) and, on every screen but the room screen, pushes a back-key entry that
+/// closes the pop-up. It also fills the generic message pop-up, switches objects on and off and
+/// loads screens by name.
+/// Lifecycle: <see cref="Start"/> on the screen's first frame clears <see cref="activeMenu"/> and
+/// hides <see cref="disabledObjects"/>; the rest is called by the screen's controllers and buttons.
+/// </summary>
+public sealed class MenuManager : Behaviour
+{
+    public const string PopUpMessagePath = "PopUps/PopUpMessage";
+    public const string MessageHeaderPath = PopUpMessagePath + "/" + PopUpBuilder.MessageHeaderPath;
+    public const string MessageTextPath = PopUpMessagePath + "/" + PopUpBuilder.MessageTextPath;
+
+    private const string RoomScreen = "Room";
+    private const string HomeScreen = "Home";
+
+    /// <summary>Object name of the pop-up opened last; "" once it is closed, and at every screen's first frame.</summary>
+    public static string activeMenu = "";
+
+    /// <summary>Whether the home screen's once-per-run start check has run.</summary>
+    public static bool bStartInterstitalShown;
+
+    /// <summary>Objects hidden on the screen's first frame, in this order; set by the screen layout.</summary>
+    public SceneObject[] disabledObjects = [];
+
+    internal static void ResetClassState()
+    {
+        activeMenu = "";
+        bStartInterstitalShown = false;
+    }
+
+    protected override void Start()
+    {
+        activeMenu = "";
+        foreach (var o in disabledObjects)
+        {
+            o.SetActive(false);
+        }
+
+        if (Screens.ActiveScreenName == HomeScreen)
+        {
+            HomeStartCheck();
+        }
+    }
+
+    /// <summary>Opens a pop-up: activates it, starts its open animation and registers it with the back key.</summary>
+    public void ShowPopUpMenu(SceneObject menu)
+    {
+        menu.SetActive(true);
+        menu.Require<Menu>().OpenMenu();
+        activeMenu = menu.Name;
+        SoundManager.Instance?.Play_PopUp(0.05f);
+        if (Screens.ActiveScreenName != RoomScreen)
+        {
+            EscapeButtonManager.AddEscapeButonFunction(nameof(ClosePopUpMenuEsc), menu.Name);
+        }
+    }
+
+    /// <summary>
+    /// Starts a pop-up's close animation; the pop-up deactivates itself at its end. Outside the room
+    /// screen it removes the top back-key entry, whichever entry that is.
+    /// </summary>
+    public void ClosePopUpMenu(SceneObject menu)
+    {
+        menu.Require<Menu>().CloseMenu();
+        if (activeMenu == menu.Name)
+        {
+            activeMenu = "";
+        }
+
+        SoundManager.Instance?.Play_PopUp(0.4f);
+        if (Screens.ActiveScreenName != RoomScreen)
+        {
+            // A pop-up closed without an entry of its own (or twice) may meet an empty stack; it stays empty.
+            EscapeButtonManager.EscapeButonFunctionStack.TryPop(out _);
+        }
+    }
+
+    /// <summary>The back key's way of closing a pop-up: by the name its entry carries.</summary>
+    public void ClosePopUpMenuEsc(string menuName)
+    {
+        var menu = Engine.Find(menuName);
+        if (menu is not null)
+        {
+            ClosePopUpMenu(menu);
+        }
+    }
+
+    /// <summary>
+    /// Timed routine: a frame later, plays the pop-up's close animation only. No sound, and
+    /// <see cref="activeMenu"/> and the back-key stack stay as they are.
+    /// </summary>
+    public IEnumerator HidePopUp(SceneObject menu)
+    {
+        yield return Wait.NextFrame;
+        menu.Require<Menu>().CloseMenu();
+    }
+
+    public void ShowMessage(string message) => Log.Log(message);
+
+    public void EnableObject(SceneObject? o)
+    {
+        if (o is { IsDestroyed: false, ActiveSelf: false })
+        {
+            o.SetActive(true);
+        }
+    }
+
+    public void DisableObject(SceneObject? o)
+    {
+        if (o is { IsDestroyed: false, ActiveSelf: true })
+        {
+            o.SetActive(false);
+        }
+    }
+
+    public void ShowPopUpMessage(string messageTitleText, string messageText)
+    {
+        SetMessageHeader(messageTitleText);
+        SetMessageText(messageText);
+        ShowPopUpMenu(MessagePopUp);
+    }
+
+    public void ShowPopUpMessageTitleText(string messageTitleText) => SetMessageHeader(messageTitleText);
+
+    public void ShowPopUpMessageCustomMessageText(string messageText)
+    {
+        SetMessageText(messageText);
+        ShowPopUpMenu(MessagePopUp);
+    }
+
+    public void ShowPopUpDialog(string dialogTitleText, string dialogMessageText)
+    {
+        SetMessageHeader(dialogTitleText);
+        SetMessageText(dialogMessageText);
+        ShowPopUpMenu(MessagePopUp);
+    }
+
+    public void ShowPopUpDialogTitleText(string dialogTitleText) => SetMessageHeader(dialogTitleText);
+
+    public void ShowPopUpDialogCustomMessageText(string dialogMessageText)
+    {
+        SetMessageText(dialogMessageText);
+        ShowPopUpMenu(MessagePopUp);
+    }
+
+    /// <summary>Loads the screen of that name at the end of this frame; a bad name is logged, not thrown.</summary>
+    public void LoadScene(string levelName)
+    {
+        if (levelName == "")
+        {
+            Log.Log("Can't load scene: Level name to set");
+            return;
+        }
+
+        try
+        {
+            Screens.LoadScreen(levelName);
+        }
+        catch (ArgumentException e)
+        {
+            Log.Log("Can't load scene: " + e.Message);
+        }
+    }
+
+    /// <summary>As <see cref="LoadScene"/>, with the load in the background; its progress is not kept.</summary>
+    public void LoadSceneAsync(string levelName)
+    {
+        if (levelName == "")
+        {
+            Log.Log("Can't load scene: Level name to set");
+            return;
+        }
+
+        try
+        {
+            Screens.LoadScreenAsync(levelName);
+        }
+        catch (ArgumentException e)
+        {
+            Log.Log("Can't load scene: " + e.Message);
+        }
+    }
+
+    public void PlayButtonClicked()
+    {
+        if (!GlobalVariables.firstTimeMainScene)
+        {
+            GlobalVariables.firstTimeMainScene = true;
+        }
+    }
+
+    private SceneObject MessagePopUp => Object.Require(PopUpMessagePath);
+
+    private void SetMessageHeader(string text) => Object.Require(MessageHeaderPath).Require<Text>().Value = text;
+
+    private void SetMessageText(string text) => Object.Require(MessageTextPath).Require<Text>().Value = text;
+
+    // The home screen's once-per-run rate check goes here with the rate pop-up (its "PopUps/PopUpRate" lookup must come before the disabling in Start).
+    private void HomeStartCheck()
+    {
+    }
+}

@@ -1,0 +1,440 @@
+using System.Numerics;
+using TidyRooms.Platform;
+
+namespace TidyRooms.Game;
+
+/// <summary>
+/// The room screen ("Room"): the room picture with every room's anchor group, the hint layer, the top
+/// bar (pause, options, timer, task counter, hint button), the tool panel, the tutorial's pointer, the
+/// particles, the pop-ups and the touch blockers, with the controller's fields and button bindings.
+/// </summary>
+public static class RoomLayout
+{
+    public const string Name = "Room";
+
+    /// <summary>The tutorial's lessons per room: the cobweb the demo dusts, the item to tap, the item to drag and its place.</summary>
+    private static readonly Dictionary<int, (string F1End, string F2Start, string F3Start, string F3End)> Lessons = new()
+    {
+        [1] = ("A2", "A23", "A24", "E8"),
+    };
+
+    public static void Build(Engine engine)
+    {
+        var room = RoomScene.selectedRoom;
+
+        var camera = engine.CreateObject("Main Camera");
+        camera.Tag = "MainCamera";
+        camera.Transform.LocalPosition = new Vector3(0, 0, -10);
+        camera.AddComponent<Camera>().BackgroundColor = Color.FromHex("#fbeede");
+        var scene = camera.AddComponent<RoomScene>();
+        var timer = camera.AddComponent<GameTimer>();
+        var tutorial = camera.AddComponent<Tutorial>();
+        tutorial.Enabled = false;
+
+        // The room picture and the anchors of every room; the controller keeps only the played room's.
+        var backgroundCanvas = engine.CreateUIObject("BackgroundCanvas");
+        backgroundCanvas.AddComponent<Canvas>().SortingLayer = "BG";
+        Ui.Stretched(engine, backgroundCanvas, "Backdrop").AddComponent<Image>().Color = Color.FromHex("#f7e3cf");
+        var imageBg = Ui.Rect(engine, backgroundCanvas, "ImageBG", Ui.Center, Vector2.Zero, new Vector2(1280, 720));
+        var levelBg = Ui.Rect(engine, imageBg, "BG", Ui.Center, Vector2.Zero, new Vector2(1280, 720)).AddComponent<Image>();
+        levelBg.RaycastTarget = false;
+        AddAnchorGroups(engine, imageBg);
+
+        var hintCanvas = engine.CreateUIObject("HintCanvas");
+        hintCanvas.AddComponent<Canvas>().SortingLayer = "HINT";
+        var helpImageBg = Ui.Rect(engine, hintCanvas, "HelpImageBG", Ui.Center, Vector2.Zero, new Vector2(1280, 720));
+        var hintBg = helpImageBg.AddComponent<CanvasGroup>();
+        hintBg.BlocksRaycasts = false;
+        var hintPicture = Ui.Rect(engine, helpImageBg, "BG", Ui.Center, Vector2.Zero, new Vector2(1280, 720)).AddComponent<Image>();
+        hintPicture.RaycastTarget = false;
+        hintPicture.Enabled = false;
+        AddAnchorGroups(engine, helpImageBg);
+
+        var glowCanvas = engine.CreateUIObject("GlowCanvas");
+        var glowCanvasComponent = glowCanvas.AddComponent<Canvas>();
+        glowCanvasComponent.SortingLayer = "Default";
+        glowCanvasComponent.SortingOrder = -100;
+        var glow = Ui.Picture(engine, glowCanvas, "GLOW", "UI/Glow", Ui.Center, Vector2.Zero, new Vector2(170, 170));
+        glow.Enabled = false;
+        glow.Object.AddComponent<Glow>();
+
+        var particles = engine.CreateObject("Particles");
+        var ps = particles.AddComponent<ParticlesController>();
+        ps.PS1 = AddEmitter(engine, particles, "PS1");
+        ps.PS2 = AddEmitter(engine, particles, "PS2");
+        ps.PS3 = AddEmitter(engine, particles, "PS3");
+
+        var canvas = engine.CreateUIObject("Canvas");
+        canvas.AddComponent<Canvas>().SortingLayer = "UI";
+        var menuManager = canvas.AddComponent<MenuManager>();
+
+        // The bin stands on the floor in the bottom-right corner, under the items.
+        var binAnchor = Ui.Rect(engine, canvas, "TrashAnchor", Ui.BottomRight, new Vector2(-82, 96), new Vector2(10, 10));
+        var trash = engine.CreateObject("Trash", binAnchor);
+        trash.Layer = engine.Layers.NameToLayer("Trash");
+        trash.Transform.LocalScale = new Vector3(62, 62, 1);
+        var binRenderer = trash.AddComponent<SpriteRenderer>();
+        binRenderer.Sprite = engine.Resources.LoadSprite("UI/Bin");
+        binRenderer.SortingOrder = -20;
+        trash.AddComponent<CircleCollider2D>().Radius = 0.8f;
+
+        BuildTopBar(engine, canvas, scene, timer);
+        BuildToolPanel(engine, canvas);
+        Ui.Rect(engine, canvas, "TopLeftBorder", Ui.TopLeft, new Vector2(170, -96), new Vector2(4, 4));
+        Ui.Stretched(engine, canvas, "ActiveTool");
+
+        var overlay = Ui.Stretched(engine, canvas, "TutorialOverlay");
+        var pointer = Ui.Picture(engine, overlay, "Pointer", "UI/PointerHand", Ui.Center, Vector2.Zero, new Vector2(120, 120));
+        pointer.Object.Rect.Pivot = new Vector2(0.5f, 1f - 24f / 256f);
+        pointer.PreserveAspect = true;
+        var pointerAnimator = pointer.Object.AddComponent<Animator>();
+        pointerAnimator.Controller = PointerAnimations;
+        pointer.Object.SetActive(false);
+
+        var popUps = Ui.Stretched(engine, canvas, "PopUps");
+        BuildPopUps(engine, popUps, scene);
+        scene.menuManager = menuManager;
+        PopUpBuilder.CreateBlockAll(engine, canvas);
+
+        var foreground = engine.CreateUIObject("ForegroundCanvas");
+        var foregroundCanvas = foreground.AddComponent<Canvas>();
+        foregroundCanvas.SortingLayer = "UI";
+        foregroundCanvas.SortingOrder = 100;
+        var blocker = Ui.Stretched(engine, foreground, "ForegroundBlockAll");
+        blocker.AddComponent<Image>().Color = Color.Clear;
+        var blockAll = blocker.AddComponent<CanvasGroup>();
+        blockAll.BlocksRaycasts = false;
+        blockAll.Alpha = 0;
+
+        scene.BlockAll = blockAll;
+        scene.HintBg = hintBg;
+        scene.LevelBg = levelBg;
+        scene.psController = ps;
+
+        tutorial.animPointer = pointerAnimator;
+        tutorial.btnHints = scene.btnHintsLeft;
+        tutorial.F1Start = engine.Find("Slot1") ?? canvas.Require("ToolPanel/Slot1");
+        tutorial.F4Start = scene.btnHintsLeft!.Object;
+        if (Lessons.TryGetValue(room, out var lesson))
+        {
+            var anchors = imageBg.Require("Room" + room);
+            tutorial.F1End = anchors.Require(lesson.F1End);
+            tutorial.F2Start = anchors.Require(lesson.F2Start);
+            tutorial.F3Start = anchors.Require(lesson.F3Start);
+            tutorial.F3End = anchors.Require(lesson.F3End);
+        }
+    }
+
+    private static void AddAnchorGroups(Engine engine, SceneObject parent)
+    {
+        for (var n = 1; n <= 8; n++)
+        {
+            var group = Ui.Rect(engine, parent, "Room" + n, Ui.Center, Vector2.Zero, new Vector2(1280, 720));
+            var path = "BGCompressed/Room" + n;
+            if (!engine.Resources.HasSprite(path))
+            {
+                continue;
+            }
+
+            var file = engine.Resources.LoadSprite(path).SourceFile!;
+            foreach (var (id, position) in RoomAnchors.Read(file))
+            {
+                var anchor = Ui.Rect(engine, group, id, Ui.Center, RoomAnchors.ToLocal(position, RoomScene.BackgroundOffsets[n - 1]), new Vector2(8, 8));
+                anchor.Tag = "ANCHOR";
+            }
+        }
+    }
+
+    private static ParticleEmitter AddEmitter(Engine engine, SceneObject parent, string name)
+    {
+        var o = engine.CreateObject(name, parent);
+        var sparkle = engine.Resources.LoadSprite("UI/Sparkle");
+        var emitter = o.AddComponent<ParticleEmitter>();
+        emitter.Sprite = sparkle;
+        emitter.Rate = 70;
+        emitter.LifetimeMin = 0.35f;
+        emitter.LifetimeMax = 0.7f;
+        emitter.SpeedMin = 0.1f;
+        emitter.SpeedMax = 0.6f;
+        emitter.SizeMin = 0.7f;
+        emitter.SizeMax = 1.2f;
+        emitter.StartColor = Color.FromHex("#ffe066");
+        emitter.EndColor = Color.FromHex("#ff9ad500");
+        var dots = engine.CreateObject(name + "Dots", o);
+        var dotEmitter = dots.AddComponent<ParticleEmitter>();
+        dotEmitter.Sprite = sparkle;
+        dotEmitter.Rate = 40;
+        dotEmitter.LifetimeMin = 0.3f;
+        dotEmitter.LifetimeMax = 0.5f;
+        dotEmitter.SizeMin = 0.3f;
+        dotEmitter.SizeMax = 0.5f;
+        dotEmitter.StartColor = Color.White;
+        dotEmitter.EndColor = Color.FromHex("#aee9ff00");
+        return emitter;
+    }
+
+    private static void BuildTopBar(Engine engine, SceneObject canvas, RoomScene scene, GameTimer timer)
+    {
+        var hud = Ui.Stretched(engine, canvas, "HUD");
+        var bar = Ui.Picture(engine, hud, "TopBar", "UI/TopBar", Ui.Top, Vector2.Zero, new Vector2(1280, 60));
+        bar.PreserveAspect = false;
+        bar.Object.Rect.AnchorMin = new Vector2(0, 1);
+        bar.Object.Rect.AnchorMax = new Vector2(1, 1);
+        bar.Object.Rect.SizeDelta = new Vector2(0, 60);
+
+        Ui.Button(engine, hud, "ButtonPause", "UI/BtnPause", Ui.TopLeft, new Vector2(20, -8), 84, scene.btnPauseClick);
+        var menuButton = Ui.Button(engine, hud, "ButtonMenu", "UI/BtnMenu", Ui.TopLeft, new Vector2(114, -14), 72, scene.btnMenuClick);
+        scene.BtnMenuBG = menuButton.Object.Require<Image>();
+        menuButton.Object.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        menuButton.Object.Rect.AnchoredPosition = new Vector2(150, -50);
+
+        var options = Ui.Rect(engine, hud, "MoreOptionsMenu", Ui.TopLeft, new Vector2(112, -92), new Vector2(76, 180));
+        var panel = Ui.Stretched(engine, options, "Panel");
+        panel.AddComponent<CanvasGroup>();
+        var back = Ui.Picture(engine, panel, "Back", null, Ui.Top, Vector2.Zero, new Vector2(84, 180));
+        back.Color = new Color(1, 1, 1, 0.8f);
+        scene.SoundOn = engine.Resources.LoadSprite("UI/BtnSoundOn");
+        scene.SoundOff = engine.Resources.LoadSprite("UI/BtnSoundOff");
+        var sound = Ui.Button(engine, panel, "ButtonSound", "UI/BtnSoundOn", Ui.Top, new Vector2(0, -6), 72, scene.btnSoundClick);
+        scene.BtnSoundIcon = sound.Object.Require<Image>();
+        Ui.Button(engine, panel, "ButtonMoreApps", "UI/BtnMoreGames", Ui.Top, new Vector2(0, -92), 72, scene.btnMoreAppsClick);
+        var optionsAnimator = options.AddComponent<Animator>();
+        optionsAnimator.Controller = OptionsAnimations;
+        scene.animMoreOptionsMenu = optionsAnimator;
+
+        var timerBadge = Ui.Picture(engine, hud, "TimerBadge", "UI/TimerBadge", Ui.Top, new Vector2(0, -6), new Vector2(220, 66));
+        var time = Ui.Label(engine, timerBadge.Object, "TimeText", "4:45", 40, Ui.Center, new Vector2(26, 0), new Vector2(140, 60));
+        time.Object.AddComponent<Animator>().Controller = TimerAnimations;
+        timer.txtTimeLeft = time;
+
+        var tasks = Ui.Picture(engine, hud, "TaskCounter", "UI/TaskBadge", Ui.TopRight, new Vector2(-150, -6), new Vector2(220, 66));
+        scene.txtCompletedTasks = Ui.Label(engine, tasks.Object, "TextCompleted", "0", 38, Ui.Center, new Vector2(0, 0), new Vector2(70, 60), align: TextAlign.Right);
+        Ui.Label(engine, tasks.Object, "TextSlash", "/", 38, Ui.Center, new Vector2(46, 0), new Vector2(24, 60));
+        scene.txtAllTasks = Ui.Label(engine, tasks.Object, "TextAll", "0", 38, Ui.Center, new Vector2(90, 0), new Vector2(64, 60), align: TextAlign.Left);
+        var counterAnimator = tasks.Object.AddComponent<Animator>();
+        counterAnimator.Controller = TaskCounterAnimations;
+        scene.animTasks = counterAnimator;
+
+        var hint = Ui.Button(engine, hud, "ButtonHint", "UI/HintButton", Ui.TopRight, new Vector2(-20, -4), 92, scene.ShowHint);
+        scene.btnHintsLeft = hint;
+        scene.imgHintsLeftOff = engine.Resources.LoadSprite("UI/HintButtonOff");
+        scene.hintsLeft = Enumerable.Range(0, 4).Select(i => engine.Resources.LoadSprite("UI/HintCount" + i)).ToArray();
+        scene.imgHintsLeft = Ui.Picture(engine, hint.Object, "HintCount", "UI/HintCount3", Ui.Bottom, new Vector2(0, -34), new Vector2(96, 36));
+        scene.txtHintsLeft = Ui.Label(engine, hint.Object, "TextHintsLeft", "3", 30, Ui.TopLeft, new Vector2(-14, 8), new Vector2(40, 40), Color.FromHex("#ef6c57"));
+    }
+
+    private static void BuildToolPanel(Engine engine, SceneObject canvas)
+    {
+        var panel = Ui.Picture(engine, canvas, "ToolPanel", "UI/ToolPanel", Ui.Left, new Vector2(8, -20), new Vector2(150, 480));
+        panel.PreserveAspect = false;
+        for (var k = 1; k <= 3; k++)
+        {
+            var slot = Ui.Picture(engine, panel.Object, "Slot" + k, "UI/ToolSlot", Ui.Center, new Vector2(0, 150 - (k - 1) * 150), new Vector2(134, 134));
+            var mask = Ui.Rect(engine, slot.Object, $"Tool0{k}Mask", Ui.Center, Vector2.Zero, new Vector2(126, 126));
+            mask.AddComponent<Image>().Color = Color.White;
+            mask.AddComponent<Mask>().ShowMaskGraphic = false;
+            var done = Ui.Picture(engine, slot.Object, "toolInactive", "UI/ToolDone", Ui.Center, Vector2.Zero, new Vector2(134, 134));
+            done.Enabled = false;
+        }
+    }
+
+    private static void BuildPopUps(Engine engine, SceneObject popUps, RoomScene scene)
+    {
+        var big = new Vector2(720, 480);
+        var small = new Vector2(560, 360);
+
+        var completed = PopUpBuilder.Create(engine, popUps, "PopUpLevelCompleted", big, "UI/PopupPanel");
+        var body = completed.Require("AnimationHolder/Body");
+        Ui.Label(engine, body, "Title", "Room tidy!", 40, Ui.Top, new Vector2(0, -28), new Vector2(380, 56), Color.White);
+        Ui.Picture(engine, body, "Picture", "UI/CleanHouse", Ui.Center, new Vector2(0, 40), new Vector2(220, 220));
+        AddStars(engine, body);
+        Ui.Button(engine, body, "ButtonHome", "UI/BtnHome", Ui.Bottom, new Vector2(-170, 40), 104, scene.btnHomeClick);
+        Ui.Button(engine, body, "ButtonReplay", "UI/BtnReplay", Ui.Bottom, new Vector2(0, 40), 104, scene.btnReplayClick);
+        Ui.Button(engine, body, "ButtonNext", "UI/BtnNext", Ui.Bottom, new Vector2(170, 40), 120, scene.btnNextLevelClick);
+        completed.AddComponent<PopUpSound>().Sound = PopUpSound.Kind.Cleared;
+        scene.PopUpLevelCompleted = completed;
+
+        var failed = PopUpBuilder.Create(engine, popUps, "PopUpLevelFailed", big, "UI/PopupPanel");
+        body = failed.Require("AnimationHolder/Body");
+        Ui.Label(engine, body, "Title", "Time's up!", 40, Ui.Top, new Vector2(0, -28), new Vector2(380, 56), Color.White);
+        Ui.Picture(engine, body, "Picture", "UI/TimeUp", Ui.Center, new Vector2(0, 30), new Vector2(230, 230));
+        Ui.Button(engine, body, "ButtonHome", "UI/BtnHome", Ui.Bottom, new Vector2(-100, 40), 104, scene.btnHomeClick);
+        Ui.Button(engine, body, "ButtonReplay", "UI/BtnReplay", Ui.Bottom, new Vector2(100, 40), 120, scene.btnReplayClick);
+        failed.AddComponent<PopUpSound>().Sound = PopUpSound.Kind.Failed;
+        scene.PopUpLevelFailed = failed;
+
+        var win = PopUpBuilder.Create(engine, popUps, "PopUpWIN", big, "UI/PopupPanel");
+        body = win.Require("AnimationHolder/Body");
+        Ui.Label(engine, body, "Title", "All tidy!", 40, Ui.Top, new Vector2(0, -28), new Vector2(380, 56), Color.White);
+        Ui.Picture(engine, body, "Picture", "UI/Trophy", Ui.Center, new Vector2(0, 40), new Vector2(230, 230));
+        AddStars(engine, body);
+        Ui.Button(engine, body, "ButtonHome", "UI/BtnHome", Ui.Bottom, new Vector2(-100, 40), 104, scene.btnHomeClick);
+        Ui.Button(engine, body, "ButtonReplay", "UI/BtnReplay", Ui.Bottom, new Vector2(100, 40), 104, scene.btnReplayClick);
+        win.AddComponent<PopUpSound>().Sound = PopUpSound.Kind.Cleared;
+        scene.PopUpWIN = win;
+
+        var offer = PopUpBuilder.Create(engine, popUps, "PopUpWatchVideoForTime", big, "UI/PopupPanel");
+        body = offer.Require("AnimationHolder/Body");
+        Ui.Label(engine, body, "Title", "More time?", 40, Ui.Top, new Vector2(0, -28), new Vector2(380, 56), Color.White);
+        Ui.Picture(engine, body, "Picture", "UI/TimeUp", Ui.Center, new Vector2(-120, 30), new Vector2(190, 190));
+        Ui.Label(engine, body, "Bonus", "+60", 64, Ui.Center, new Vector2(110, 40), new Vector2(220, 90), Color.FromHex("#43a047"));
+        Ui.Button(engine, body, "ButtonWatch", "UI/BtnVideo", Ui.Bottom, new Vector2(100, 40), 124, scene.btnWatchVideoTime);
+        Ui.Button(engine, body, "ButtonNoThanks", "UI/BtnNo", Ui.Bottom, new Vector2(-110, 40), 96, scene.btnTimeNoThanksClick);
+        scene.PopUpWatchVideoForTime = offer;
+
+        var message = PopUpBuilder.CreateMessage(engine, popUps, small, scene.btnClosePopUpVideoNotAvailable);
+        Ui.Picture(engine, message.Require("AnimationHolder/Body"), "Picture", "UI/NoVideo", Ui.Center, new Vector2(0, 10), new Vector2(130, 130));
+        scene.PopUpVideoNotAvailable = message;
+
+        var pause = PopUpBuilder.Create(engine, popUps, "PopUpPause", big, "UI/PopupPanel");
+        body = pause.Require("AnimationHolder/Body");
+        Ui.Label(engine, body, "Title", "Pause", 40, Ui.Top, new Vector2(0, -28), new Vector2(380, 56), Color.White);
+        Ui.Button(engine, body, "ButtonResume", "UI/BtnResume", Ui.Center, new Vector2(0, 30), 170, scene.btnResumeGameClick);
+        Ui.Button(engine, body, "ButtonHome", "UI/BtnHome", Ui.Bottom, new Vector2(-120, 40), 100, scene.btnHomeClick);
+        Ui.Button(engine, body, "ButtonReplay", "UI/BtnReplay", Ui.Bottom, new Vector2(120, 40), 100, scene.btnReplayClick);
+        scene.PopUpPause = pause;
+
+        var more = PopUpBuilder.Create(engine, popUps, "PopUpCrossPromotion", big, "UI/PopupPanel");
+        body = more.Require("AnimationHolder/Body");
+        Ui.Label(engine, body, "Title", "More rooms", 40, Ui.Top, new Vector2(0, -28), new Vector2(380, 56), Color.White);
+        Ui.Picture(engine, body, "Picture", "BGCompressed/Room1", Ui.Center, new Vector2(0, 20), new Vector2(420, 236));
+        Ui.Button(engine, body, "ButtonClose", "UI/BtnClose", Ui.TopRight, new Vector2(-10, -10), 84, scene.btnCloseMoreAppsClick);
+        scene.PopUpCrossPromotion = more;
+    }
+
+    private static void AddStars(Engine engine, SceneObject body)
+    {
+        for (var i = -1; i <= 1; i++)
+        {
+            var star = Ui.Picture(engine, body, "Star" + (i + 2), "UI/Star", Ui.Center, new Vector2(i * 90, -100 + (i == 0 ? -14 : 0)), new Vector2(84, 84));
+            star.Object.Transform.LocalRotation = -i * 12;
+        }
+    }
+
+    public static readonly AnimatorController TimerAnimations = new(
+        "Timer",
+        "Idle",
+        new[]
+        {
+            new AnimatorState("Idle", new AnimationClip("Idle", 0f, false, new[]
+            {
+                new AnimationTrack("", AnimProperty.Scale, new Key(0, 1)),
+                new AnimationTrack("", AnimProperty.ColorR, new Key(0, Ui.Ink.R)),
+                new AnimationTrack("", AnimProperty.ColorG, new Key(0, Ui.Ink.G)),
+                new AnimationTrack("", AnimProperty.ColorB, new Key(0, Ui.Ink.B)),
+            })),
+            new AnimatorState("Blink", new AnimationClip("Blink", 1f, true, new[]
+            {
+                new AnimationTrack("", AnimProperty.Scale, new Key(0, 1), new Key(0.25f, 1.22f, Ease.Smooth), new Key(0.6f, 1f, Ease.Smooth), new Key(1, 1)),
+                new AnimationTrack("", AnimProperty.ColorR, new Key(0, 0.92f), new Key(1, 0.92f)),
+                new AnimationTrack("", AnimProperty.ColorG, new Key(0, 0.25f), new Key(0.5f, 0.45f, Ease.Smooth), new Key(1, 0.25f, Ease.Smooth)),
+                new AnimationTrack("", AnimProperty.ColorB, new Key(0, 0.3f), new Key(1, 0.3f)),
+            })),
+        },
+        new[]
+        {
+            new AnimatorTransition("Idle", "Blink") { Bool = "bTimerBlink", BoolValue = true },
+            new AnimatorTransition("Blink", "Idle") { Bool = "bTimerBlink", BoolValue = false },
+        });
+
+    public static readonly AnimatorController TaskCounterAnimations = new(
+        "TaskCounter",
+        "Idle",
+        new[]
+        {
+            new AnimatorState("Idle", new AnimationClip("Idle", 0f, false, new[] { new AnimationTrack("", AnimProperty.Scale, new Key(0, 1)) })),
+            new AnimatorState("Bump", new AnimationClip("Bump", 0.35f, false, new[]
+            {
+                new AnimationTrack("", AnimProperty.Scale, new Key(0, 1), new Key(0.12f, 1.2f, Ease.Smooth), new Key(0.35f, 1f, Ease.Smooth)),
+            })),
+            new AnimatorState("AllDone", new AnimationClip("AllDone", 0.9f, false, new[]
+            {
+                new AnimationTrack("", AnimProperty.Scale, new Key(0, 1), new Key(0.2f, 1.4f, Ease.Smooth), new Key(0.45f, 1.05f, Ease.Smooth), new Key(0.65f, 1.25f, Ease.Smooth), new Key(0.9f, 1.1f, Ease.Smooth)),
+            })),
+        },
+        new[]
+        {
+            new AnimatorTransition(null, "Bump") { Trigger = "tTaskCompleted", CanEnterSelf = true },
+            new AnimatorTransition(null, "AllDone") { Trigger = "tAllTasksCompleted", CanEnterSelf = true },
+            new AnimatorTransition("Bump", "Idle") { AtEnd = true },
+        });
+
+    public static readonly AnimatorController PointerAnimations = new(
+        "Pointer",
+        "Idle",
+        new[]
+        {
+            new AnimatorState("Idle", new AnimationClip("Idle", 0f, false, new[]
+            {
+                new AnimationTrack("", AnimProperty.Alpha, new Key(0, 1)),
+            })),
+            new AnimatorState("Tap", new AnimationClip("Tap", 0.9f, true, new[]
+            {
+                new AnimationTrack("", AnimProperty.Alpha, new Key(0, 1)),
+                new AnimationTrack("", AnimProperty.ScaleY, new Key(0, 1), new Key(0.3f, 0.82f, Ease.Smooth), new Key(0.55f, 1f, Ease.Smooth), new Key(0.9f, 1f)),
+            })),
+            new AnimatorState("Drag", new AnimationClip("Drag", 0.15f, false, new[]
+            {
+                new AnimationTrack("", AnimProperty.Alpha, new Key(0, 1)),
+                new AnimationTrack("", AnimProperty.ScaleY, new Key(0, 1), new Key(0.15f, 0.85f, Ease.Smooth)),
+            })),
+            new AnimatorState("Release", new AnimationClip("Release", 0.15f, false, new[]
+            {
+                new AnimationTrack("", AnimProperty.ScaleY, new Key(0, 0.85f), new Key(0.15f, 1f, Ease.Smooth)),
+            })),
+            new AnimatorState("FadeOut", new AnimationClip("FadeOut", 0.5f, false, new[]
+            {
+                new AnimationTrack("", AnimProperty.Alpha, new Key(0, 1), new Key(0.5f, 0f)),
+            })),
+        },
+        new[]
+        {
+            new AnimatorTransition(null, "Tap") { Trigger = "tStart" },
+            new AnimatorTransition(null, "Drag") { Trigger = "tDrag" },
+            new AnimatorTransition(null, "Release") { Trigger = "tRelease" },
+            new AnimatorTransition(null, "FadeOut") { Trigger = "tFadeOut" },
+        });
+
+    public static readonly AnimatorController OptionsAnimations = new(
+        "Options",
+        "Hidden",
+        new[]
+        {
+            new AnimatorState("Hidden", new AnimationClip("Hidden", 0f, false, new[]
+            {
+                new AnimationTrack("Panel", AnimProperty.Alpha, new Key(0, 0)),
+                new AnimationTrack("Panel", AnimProperty.Active, new Key(0, 0)),
+            })),
+            new AnimatorState("Show", new AnimationClip("Show", 0.3f, false, new[]
+            {
+                new AnimationTrack("Panel", AnimProperty.Active, new Key(0, 1)),
+                new AnimationTrack("Panel", AnimProperty.Alpha, new Key(0, 0), new Key(0.2f, 1f)),
+                new AnimationTrack("Panel", AnimProperty.PositionY, new Key(0, 60), new Key(0.3f, 0f, Ease.OutBack)),
+            })),
+            new AnimatorState("Hide", new AnimationClip("Hide", 0.25f, false, new[]
+            {
+                new AnimationTrack("Panel", AnimProperty.Alpha, new Key(0, 1), new Key(0.25f, 0f)),
+                new AnimationTrack("Panel", AnimProperty.PositionY, new Key(0, 0), new Key(0.25f, 60f, Ease.Smooth)),
+                new AnimationTrack("Panel", AnimProperty.Active, new Key(0, 1), new Key(0.25f, 0f, Ease.Step)),
+            })),
+        },
+        new[]
+        {
+            new AnimatorTransition(null, "Show") { Trigger = "tShow" },
+            new AnimatorTransition(null, "Hide") { Trigger = "tHide" },
+        });
+}
+
+/// <summary>Plays the level-cleared or level-failed sound when its pop-up opens.</summary>
+public sealed class PopUpSound : Behaviour
+{
+    public enum Kind
+    {
+        Cleared,
+        Failed,
+    }
+
+    public Kind Sound { get; set; }
+
+    protected override void OnEnable() => SoundManager.Instance?.Play_LevelEnd(Sound == Kind.Cleared);
+}

@@ -1,0 +1,58 @@
+using TidyRooms.Platform;
+
+namespace TidyRooms.Game;
+
+/// <summary>Declares the game's layers, sorting layers, tags, resources and screens on an engine.</summary>
+public static class GameSetup
+{
+    /// <summary>Drawn first to last.</summary>
+    public static readonly string[] SortingLayerOrder = { "BG", "Default", "MOVE", "HINT", "UI", "TOOL" };
+
+    public static void Configure(Engine engine, string? assetsRoot = null)
+    {
+        engine.SortingLayers.Set(SortingLayerOrder);
+        engine.Layers.Define(8, "Trash");
+        engine.Layers.Define(9, "Tool1Interact");
+        engine.Layers.Define(10, "Tool2Interact");
+        engine.Layers.Define(11, "Tool3Interact");
+        engine.Tags.Add("ANCHOR");
+        GameAssets.Register(engine.Resources, assetsRoot);
+        Templates.Register(engine.Resources);
+        GameData.Store = engine.Store;
+        engine.Screens.Register(DemoScreen.Name, DemoScreen.Build);
+        engine.Screens.Register(RoomLayout.Name, RoomLayout.Build);
+    }
+
+    /// <summary>
+    /// Creates the objects that live for the whole run, before the first screen: the app-wide values,
+    /// the sound manager and the back-key manager. Each marks itself to survive screen loads.
+    /// </summary>
+    public static void CreateLongLivedObjects(Engine engine)
+    {
+        using (engine.Batch())
+        {
+            engine.CreateObject("GlobalVariables").AddComponent<GlobalVariables>();
+            // They mark themselves on their first frame, which comes after the first screen load: mark them now.
+            engine.DontDestroyOnLoad(SoundManagerLayout.Create(engine));
+            EscapeButtonManager.CreateObject(engine);
+        }
+    }
+
+    /// <summary>Everything a run needs, then the first screen: a room when one is given, else the start screen.</summary>
+    public static void Start(Engine engine, int room = 0)
+    {
+        GameStatics.Reset();
+        Configure(engine);
+        CreateLongLivedObjects(engine);
+        if (room is >= 1 and <= 8)
+        {
+            RoomScene.selectedRoom = room;
+            GameData.CurrentLevel = room;
+            engine.Screens.LoadImmediately(RoomLayout.Name);
+        }
+        else
+        {
+            engine.Screens.LoadImmediately(DemoScreen.Name);
+        }
+    }
+}

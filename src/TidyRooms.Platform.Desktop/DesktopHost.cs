@@ -1,0 +1,124 @@
+using System.Runtime.ExceptionServices;
+
+namespace TidyRooms.Platform.Desktop;
+
+/// <summary>
+/// Runs the game in a MonoGame window: the engine's frames, its drawing, the mouse and keys, and sound.
+/// The window is 1280 x 720 unless the settings say otherwise, resizable, and F11 toggles full screen.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const string Title = "Tidy Rooms";
+
+    private readonly List<(int Frame, string Path)> screenshots = new();
+    private bool ran;
+
+    public DesktopHost(AppSettings settings, IDebugLog log, IPersistentStore store, string applicationId, Action<Engine> setUp)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(setUp);
+        Settings = settings;
+        Log = log;
+        Store = store;
+        SetUp = setUp;
+        App = new DesktopAppServices(applicationId, log)
+        {
+            ScreenWidth = Math.Max(1, settings.WindowWidth),
+            ScreenHeight = Math.Max(1, settings.WindowHeight),
+        };
+        Audio = new MonoGameAudioOutput(log);
+        Engine = new Engine(new EngineServices { App = App, Store = store, Log = log, Audio = Audio });
+    }
+
+    public Engine Engine { get; }
+
+    public MonoGameAudioOutput Audio { get; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FramesDrawn { get; internal set; }
+
+    internal AppSettings Settings { get; }
+
+    internal IDebugLog Log { get; }
+
+    internal IPersistentStore Store { get; }
+
+    internal Action<Engine> SetUp { get; }
+
+    internal DesktopAppServices App { get; }
+
+    /// <summary>Wait for the screen's refresh before showing a frame (off for benchmarks).</summary>
+    internal bool VSync { get; set; } = true;
+
+    /// <summary>Frames after which the window closes by itself; null runs until it is closed.</summary>
+    internal int? ExitFrame { get; private set; }
+
+    /// <summary>Called after each frame is drawn, before it is shown (tests look at or poke the running game here).</summary>
+    internal Action<DesktopHost>? AfterFrame { get; set; }
+
+    /// <summary>The renderer while the window is open.</summary>
+    internal DrawListRenderer? Renderer { get; set; }
+
+    /// <summary>The configuration error that ended the run, if one did.</summary>
+    internal ExceptionDispatchInfo? Fatal { get; set; }
+
+    /// <summary>Saves the back buffer as a PNG file once <paramref name="frames"/> frames have been drawn; call again to queue more.</summary>
+    public DesktopHost ScreenshotAfterFrames(int frames, string pngPath)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
+        ArgumentException.ThrowIfNullOrEmpty(pngPath);
+        screenshots.Add((frames, pngPath));
+        return this;
+    }
+
+    /// <summary>Closes the window once <paramref name="frames"/> frames have been drawn.</summary>
+    public DesktopHost ExitAfterFrames(int frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
+        ExitFrame = frames;
+        return this;
+    }
+
+    /// <summary>
+    /// Opens the window and runs until it closes; then closes the store (saving it). A configuration error
+    /// ends the run and is thrown from here once the window is gone, so the program exits with a failure.
+    /// </summary>
+    public void Run()
+    {
+        if (ran)
+        {
+            throw new InvalidOperationException("A desktop host runs once; make a new one.");
+        }
+
+        ran = true;
+        try
+        {
+            using var game = new HostGame(this);
+            game.Run();
+        }
+        finally
+        {
+            Audio.Dispose();
+            if (Store is IDisposable disposable)
+            {
+                disposable.Dispose();
+            }
+        }
+
+        Fatal?.Throw();
+    }
+
+    /// <summary>Screenshots due after <paramref name="frame"/> frames.</summary>
+    internal IEnumerable<string> ScreenshotsDue(int frame)
+    {
+        foreach (var (at, path) in screenshots)
+        {
+            if (at == frame)
+            {
+                yield return path;
+            }
+        }
+    }
+}

@@ -1,0 +1,344 @@
+using System.Runtime.ExceptionServices;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaGameTime = Microsoft.Xna.Framework.GameTime;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace TidyRooms.Platform.Desktop;
+
+/// <summary>
+/// The MonoGame side of <see cref="DesktopHost"/>. Each update turns the mouse and keys into engine input
+/// and runs the engine's frame up to its draw list; each draw draws that list and ends the frame. An error
+/// escaping a frame is logged and the game goes on, except a configuration error, which closes the window.
+/// </summary>
+internal sealed class HostGame : Game
+{
+    // The longest frame the engine is told about, so a stall (a drag of the window, a debugger) is no jump.
+    private const double LongestFrame = 0.1;
+
+    // A repeated error is logged in full once, then counted.
+    private const int RepeatReportInterval = 300;
+
+    private readonly DesktopHost host;
+    private readonly Engine engine;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly PointerTranslator pointer = new();
+    private KeyboardState previousKeys;
+    private bool frameOpen;
+    private bool resizing;
+    private Point windowedSize;
+    private string? lastError;
+    private int lastErrorRepeats;
+
+    public HostGame(DesktopHost host)
+    {
+        this.host = host;
+        engine = host.Engine;
+        var settings = host.Settings;
+        windowedSize = new Point(Math.Max(320, settings.WindowWidth), Math.Max(200, settings.WindowHeight));
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = windowedSize.X,
+            PreferredBackBufferHeight = windowedSize.Y,
+            // Multisampling fails on software OpenGL, and the art is anti-aliased when it is rasterised.
+            PreferMultiSampling = false,
+            SynchronizeWithVerticalRetrace = host.VSync,
+            HardwareModeSwitch = false,
+            IsFullScreen = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = DesktopHost.Title;
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        host.App.QuitRequested = Exit;
+    }
+
+    protected override void Initialize()
+    {
+        if (host.Settings.Fullscreen)
+        {
+            SetFullscreen(true);
+        }
+
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        try
+        {
+            host.Renderer = new DrawListRenderer(GraphicsDevice, () => engine.ScreenName, TextDrawer.LoadBundledFont());
+            UpdateScreenSize();
+            host.SetUp(engine);
+        }
+        catch (Exception e)
+        {
+            // Without its first screen the game has nothing to run: any error here ends it.
+            host.Log.Log($"Start-up failed: {e}");
+            host.Fatal = ExceptionDispatchInfo.Capture(FindConfigurationError(e) ?? e);
+            Exit();
+        }
+    }
+
+    protected override void UnloadContent()
+    {
+        host.Renderer?.Dispose();
+        host.Renderer = null;
+        base.UnloadContent();
+    }
+
+    protected override void Update(XnaGameTime gameTime)
+    {
+        if (host.Fatal is not null)
+        {
+            return;
+        }
+
+        var keys = Keyboard.GetState();
+        if (keys.IsKeyDown(Keys.F11) && !previousKeys.IsKeyDown(Keys.F11))
+        {
+            SetFullscreen(!graphics.IsFullScreen);
+        }
+
+        var back = keys.IsKeyDown(Keys.Escape) && !previousKeys.IsKeyDown(Keys.Escape);
+        previousKeys = keys;
+        UpdateScreenSize();
+        host.App.GameSeconds = gameTime.TotalGameTime.TotalSeconds;
+
+        if (frameOpen)
+        {
+            // The last frame was not drawn: finish it before the next one starts.
+            frameOpen = false;
+            try
+            {
+                engine.EndFrame();
+            }
+            catch (Exception e)
+            {
+                Report("end of frame", e);
+            }
+        }
+
+        try
+        {
+            if (back)
+            {
+                engine.QueueBack();
+            }
+
+            QueuePointer();
+            frameOpen = true;
+            engine.BeginFrame((float)Math.Clamp(gameTime.ElapsedGameTime.TotalSeconds, 0, LongestFrame));
+        }
+        catch (Exception e)
+        {
+            Report("frame", e);
+        }
+
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(XnaGameTime gameTime)
+    {
+        if (host.Fatal is not null || host.Renderer is null)
+        {
+            return;
+        }
+
+        try
+        {
+            host.Renderer.Draw(engine.DrawList);
+        }
+        catch (Exception e)
+        {
+            Report("drawing", e);
+        }
+
+        if (frameOpen)
+        {
+            frameOpen = false;
+            try
+            {
+                engine.EndFrame();
+            }
+            catch (Exception e)
+            {
+                Report("end of frame", e);
+            }
+        }
+
+        host.FramesDrawn++;
+        foreach (var path in host.ScreenshotsDue(host.FramesDrawn))
+        {
+            SaveScreenshot(path);
+        }
+
+        host.AfterFrame?.Invoke(host);
+        if (host.FramesDrawn >= host.ExitFrame)
+        {
+            Exit();
+        }
+
+        base.Draw(gameTime);
+    }
+
+    private static ConfigurationException? FindConfigurationError(Exception e)
+    {
+        // The engine wraps errors from routines and pointer handlers; a configuration error inside still ends the run.
+        for (Exception? x = e; x is not null; x = x.InnerException)
+        {
+            if (x is ConfigurationException configuration)
+            {
+                return configuration;
+            }
+        }
+
+        return null;
+    }
+
+    private void Report(string phase, Exception e)
+    {
+        if (FindConfigurationError(e) is { } configuration)
+        {
+            host.Log.Log($"Configuration error in {phase}, closing: {configuration.Message}");
+            host.Fatal = ExceptionDispatchInfo.Capture(configuration);
+            Exit();
+            return;
+        }
+
+        var summary = $"{phase}: {e.GetType().Name}: {e.Message}";
+        if (summary == lastError)
+        {
+            if (++lastErrorRepeats % RepeatReportInterval == 0)
+            {
+                host.Log.Log($"ERROR in {summary} (again, {lastErrorRepeats} times)");
+            }
+
+            return;
+        }
+
+        lastError = summary;
+        lastErrorRepeats = 0;
+        host.Log.Log($"ERROR in {phase}, going on: {e}");
+    }
+
+    private void QueuePointer()
+    {
+        var mouse = Mouse.GetState();
+        var client = Window.ClientBounds;
+        var parameters = GraphicsDevice.PresentationParameters;
+        // The back buffer can be larger than the window on high-density screens; the engine works in its pixels.
+        var sx = client.Width > 0 ? parameters.BackBufferWidth / (float)client.Width : 1f;
+        var sy = client.Height > 0 ? parameters.BackBufferHeight / (float)client.Height : 1f;
+        var inside = IsActive && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < client.Width && mouse.Y < client.Height;
+        pointer.Update(
+            new System.Numerics.Vector2(mouse.X * sx, mouse.Y * sy),
+            mouse.LeftButton == ButtonState.Pressed,
+            inside,
+            engine.QueuePointer);
+    }
+
+    private void UpdateScreenSize()
+    {
+        var parameters = GraphicsDevice.PresentationParameters;
+        host.App.ScreenWidth = Math.Max(1, parameters.BackBufferWidth);
+        host.App.ScreenHeight = Math.Max(1, parameters.BackBufferHeight);
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (resizing || graphics.IsFullScreen)
+        {
+            return;
+        }
+
+        var client = Window.ClientBounds;
+        if (client.Width <= 0 || client.Height <= 0)
+        {
+            return;
+        }
+
+        // Keep the back buffer the size of the window, so the engine's screen is what the player sees.
+        resizing = true;
+        try
+        {
+            windowedSize = new Point(client.Width, client.Height);
+            if (graphics.PreferredBackBufferWidth != client.Width || graphics.PreferredBackBufferHeight != client.Height
+                || GraphicsDevice.PresentationParameters.BackBufferWidth != client.Width
+                || GraphicsDevice.PresentationParameters.BackBufferHeight != client.Height)
+            {
+                graphics.PreferredBackBufferWidth = client.Width;
+                graphics.PreferredBackBufferHeight = client.Height;
+                graphics.ApplyChanges();
+            }
+        }
+        finally
+        {
+            resizing = false;
+        }
+    }
+
+    private void SetFullscreen(bool on)
+    {
+        resizing = true;
+        try
+        {
+            if (on)
+            {
+                if (!graphics.IsFullScreen && GraphicsDevice is not null)
+                {
+                    var parameters = GraphicsDevice.PresentationParameters;
+                    windowedSize = new Point(parameters.BackBufferWidth, parameters.BackBufferHeight);
+                }
+
+                // Borderless, at the desktop's own mode: no mode switch, so leaving it is instant.
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                graphics.PreferredBackBufferWidth = mode.Width;
+                graphics.PreferredBackBufferHeight = mode.Height;
+                graphics.IsFullScreen = true;
+            }
+            else
+            {
+                graphics.PreferredBackBufferWidth = windowedSize.X;
+                graphics.PreferredBackBufferHeight = windowedSize.Y;
+                graphics.IsFullScreen = false;
+            }
+
+            graphics.ApplyChanges();
+        }
+        finally
+        {
+            resizing = false;
+        }
+
+        UpdateScreenSizeIfReady();
+    }
+
+    private void UpdateScreenSizeIfReady()
+    {
+        if (GraphicsDevice is not null)
+        {
+            UpdateScreenSize();
+        }
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            var parameters = GraphicsDevice.PresentationParameters;
+            var width = parameters.BackBufferWidth;
+            var height = parameters.BackBufferHeight;
+            var pixels = new XnaColor[width * height];
+            GraphicsDevice.GetBackBufferData(pixels);
+            PngFile.Save(path, width, height, pixels);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            host.Log.Log($"Screenshot {path} failed: {e.Message}");
+        }
+    }
+}

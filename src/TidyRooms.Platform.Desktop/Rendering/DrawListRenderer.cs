@@ -1,0 +1,178 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace TidyRooms.Platform.Desktop;
+
+/// <summary>
+/// Draws the engine's draw list with SpriteBatch, in list order. Pictures are premultiplied (as Skia makes
+/// them) and blended with BlendState.AlphaBlend, so their soft edges filter without dark fringes; every
+/// colour is premultiplied on its way in. Items that share a clip share one SpriteBatch run with a scissor.
+/// </summary>
+internal sealed class DrawListRenderer : IDisposable
+{
+    private static readonly XnaVector2 PixelCentre = new(0.5f, 0.5f);
+
+    private readonly GraphicsDevice device;
+    private readonly SpriteBatch batch;
+    private readonly Texture2D white;
+    private readonly TextDrawer text;
+    private readonly RasterizerState open = new() { CullMode = CullMode.None, Name = "TidyRooms.Open" };
+    private readonly RasterizerState clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true, Name = "TidyRooms.Clipped" };
+
+    public DrawListRenderer(GraphicsDevice device, Func<string> screenName, byte[] fontData)
+    {
+        this.device = device;
+        batch = new SpriteBatch(device);
+        white = new Texture2D(device, 1, 1, mipmap: false, SurfaceFormat.Color);
+        white.SetData(new[] { XnaColor.White });
+        Textures = new SvgTextureCache(device, screenName);
+        text = new TextDrawer(fontData);
+    }
+
+    public SvgTextureCache Textures { get; }
+
+    /// <summary>How many SpriteBatch runs the last frame took (one per change of clip).</summary>
+    public int LastBatchCount { get; private set; }
+
+    /// <summary>A straight-alpha engine colour as the premultiplied colour SpriteBatch blends with.</summary>
+    public static XnaColor Premultiply(Color c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    public void Draw(DrawList list)
+    {
+        var parameters = device.PresentationParameters;
+        var width = parameters.BackBufferWidth;
+        var height = parameters.BackBufferHeight;
+        var background = list.BackgroundColor;
+        device.Clear(new XnaColor(background.R, background.G, background.B, 1f));
+        LastBatchCount = 0;
+        if (list.Count == 0 || !(list.OrthographicSize > 0))
+        {
+            return;
+        }
+
+        var worldToScreen = ScreenMapping.WorldToScreen(list.CameraPosition, list.OrthographicSize, width, height);
+        var begun = false;
+        var currentClip = default(PixelRect?);
+        try
+        {
+            for (var i = 0; i < list.Count; i++)
+            {
+                ref readonly var item = ref list[i];
+                PixelRect? clip = null;
+                if (item.HasClip)
+                {
+                    var rect = ScreenMapping.ClipRect(item.ClipMin, item.ClipMax, worldToScreen, width, height);
+                    if (rect.IsEmpty)
+                    {
+                        continue;
+                    }
+
+                    clip = rect;
+                }
+
+                if (!begun || clip != currentClip)
+                {
+                    if (begun)
+                    {
+                        batch.End();
+                        begun = false;
+                    }
+
+                    Begin(clip);
+                    begun = true;
+                    currentClip = clip;
+                }
+
+                if (item.Kind == DrawKind.Text)
+                {
+                    text.Draw(batch, item, worldToScreen);
+                }
+                else
+                {
+                    DrawQuad(item, worldToScreen);
+                }
+            }
+        }
+        finally
+        {
+            if (begun)
+            {
+                batch.End();
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        text.Dispose();
+        Textures.Dispose();
+        white.Dispose();
+        batch.Dispose();
+        open.Dispose();
+        clipped.Dispose();
+    }
+
+    private void Begin(PixelRect? clip)
+    {
+        if (clip is { } rect)
+        {
+            device.ScissorRectangle = new XnaRectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        }
+
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, clip is null ? open : clipped);
+        LastBatchCount++;
+    }
+
+    private void DrawQuad(in DrawItem item, in Matrix3x2 worldToScreen)
+    {
+        if (item.Color.A <= 0.001f)
+        {
+            return;
+        }
+
+        var toScreen = item.World * worldToScreen;
+        if (ScreenMapping.Place(toScreen, item.LocalMin, item.LocalSize, item.FlipX) is not { } place)
+        {
+            return;
+        }
+
+        var effects = (place.FlipHorizontally ? SpriteEffects.FlipHorizontally : SpriteEffects.None)
+            | (place.FlipVertically ? SpriteEffects.FlipVertically : SpriteEffects.None);
+        var color = Premultiply(item.Color);
+        var center = new XnaVector2(place.Center.X, place.Center.Y);
+        var sprite = item.Sprite;
+        if (sprite?.SourceFile is null)
+        {
+            batch.Draw(white, center, null, color, place.Rotation, PixelCentre, new XnaVector2(place.Size.X, place.Size.Y), effects, 0f);
+            return;
+        }
+
+        var uvWidth = item.UvMax.X - item.UvMin.X;
+        var uvHeight = item.UvMax.Y - item.UvMin.Y;
+        if (!(uvWidth > 0) || !(uvHeight > 0))
+        {
+            return;
+        }
+
+        // Size the texture by the whole picture's size on screen: what is shown is a part of it.
+        var picture = Textures.PictureOf(sprite);
+        var pixelsPerUnit = MathF.Max(place.Size.X / uvWidth / picture.Width, place.Size.Y / uvHeight / picture.Height);
+        var texture = Textures.Get(sprite, pixelsPerUnit * MathF.Max(picture.Width, picture.Height));
+
+        var left = (int)MathF.Round(item.UvMin.X * texture.Width);
+        var top = (int)MathF.Round(item.UvMin.Y * texture.Height);
+        var right = Math.Max(left + 1, (int)MathF.Round(item.UvMax.X * texture.Width));
+        var bottom = Math.Max(top + 1, (int)MathF.Round(item.UvMax.Y * texture.Height));
+        var source = new XnaRectangle(left, top, right - left, bottom - top);
+        var origin = new XnaVector2(source.Width * 0.5f, source.Height * 0.5f);
+        var scale = new XnaVector2(place.Size.X / source.Width, place.Size.Y / source.Height);
+        batch.Draw(texture, center, source, color, place.Rotation, origin, scale, effects, 0f);
+    }
+}

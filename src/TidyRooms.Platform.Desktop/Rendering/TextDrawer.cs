@@ -1,0 +1,181 @@
+using System.Numerics;
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace TidyRooms.Platform.Desktop;
+
+/// <summary>
+/// Draws text items with the game's font. Glyphs are made at a few pixel sizes (every pixel up to 64,
+/// then steps of 8, up to 256) and scaled the last bit, so text that animates its size does not fill the
+/// glyph atlas with a new size every frame.
+/// </summary>
+internal sealed class TextDrawer : IDisposable
+{
+    public const string FontFile = "Fonts/Quicksand-Bold.ttf";
+
+    private const int LargestGlyphSize = 256;
+
+    // Unit offsets for an outline; more of them once the outline is wide enough for gaps to show.
+    private static readonly Vector2[] NarrowRing = Ring(8);
+    private static readonly Vector2[] WideRing = Ring(16);
+
+    private readonly FontSystem fonts;
+    private readonly Dictionary<int, DynamicSpriteFont> bySize = new();
+    private readonly List<(int Start, int Length)> lines = new();
+
+    public TextDrawer(byte[] fontData)
+    {
+        // Glyphs come premultiplied, as does every colour this renderer passes to SpriteBatch.
+        fonts = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
+        fonts.AddFont(fontData);
+    }
+
+    /// <summary>The bundled font, from the application's folder; missing, the game cannot show its words.</summary>
+    public static byte[] LoadBundledFont()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, FontFile);
+        if (!File.Exists(path))
+        {
+            throw new ConfigurationException("(start-up)", FontFile, $"the game's font is missing from {AppContext.BaseDirectory}");
+        }
+
+        return File.ReadAllBytes(path);
+    }
+
+    /// <summary>The glyph size used for text <paramref name="pixels"/> tall.</summary>
+    internal static int GlyphSize(float pixels)
+    {
+        if (pixels <= 64f)
+        {
+            return Math.Max(1, (int)MathF.Ceiling(pixels - 0.01f));
+        }
+
+        return Math.Min(LargestGlyphSize, (int)MathF.Ceiling(pixels / 8f - 0.01f) * 8);
+    }
+
+    /// <summary>Lines of <paramref name="text"/> from top to bottom as (start, length); a "\r" before a "\n" is dropped.</summary>
+    internal static void SplitLines(string text, List<(int Start, int Length)> into)
+    {
+        into.Clear();
+        var start = 0;
+        for (var i = 0; i <= text.Length; i++)
+        {
+            if (i == text.Length || text[i] == '\n')
+            {
+                var end = i > start && text[i - 1] == '\r' ? i - 1 : i;
+                into.Add((start, end - start));
+                start = i + 1;
+            }
+        }
+    }
+
+    public void Draw(SpriteBatch batch, in DrawItem item, in Matrix3x2 worldToScreen)
+    {
+        var text = item.Text;
+        if (string.IsNullOrEmpty(text) || !(item.FontSize > 0) || item.Color.A <= 0.001f && item.OutlineColor.A <= 0.001f)
+        {
+            return;
+        }
+
+        var toScreen = item.World * worldToScreen;
+        var xAxis = new Vector2(toScreen.M11, toScreen.M12);
+        var yAxis = new Vector2(toScreen.M21, toScreen.M22);
+        var pixelsPerUnitX = xAxis.Length();
+        var pixelsPerUnitY = yAxis.Length();
+        var pixelHeight = item.FontSize * pixelsPerUnitY;
+        if (!(pixelHeight >= 1f) || !(pixelsPerUnitX > 0))
+        {
+            return;
+        }
+
+        var glyphSize = GlyphSize(pixelHeight);
+        var font = FontOfSize(glyphSize);
+        var k = pixelHeight / glyphSize;
+        // A rect scaled more across than up stretches its letters the same way.
+        var stretch = pixelsPerUnitX / pixelsPerUnitY;
+        var scale = new XnaVector2(k * stretch, k);
+        var rotation = MathF.Atan2(xAxis.Y, xAxis.X);
+        var across = xAxis / pixelsPerUnitX;
+        var down = new Vector2(-across.Y, across.X);
+
+        var rectWidth = item.LocalSize.X * pixelsPerUnitX;
+        var center = Vector2.Transform(item.LocalMin + item.LocalSize * 0.5f, toScreen);
+        SplitLines(text, lines);
+        var lineHeight = font.LineHeight * k;
+        var top = -lines.Count * lineHeight * 0.5f;
+
+        var outlinePixels = item.OutlineWidth * pixelsPerUnitY;
+        if (item.OutlineColor.A > 0.001f && outlinePixels > 0.05f)
+        {
+            var ring = outlinePixels > 2.5f ? WideRing : NarrowRing;
+            var outlineColor = DrawListRenderer.Premultiply(item.OutlineColor);
+            for (var i = 0; i < lines.Count; i++)
+            {
+                var position = LinePosition(font, text, i, top, lineHeight, rectWidth, scale.X, item.Align, center, across, down);
+                foreach (var offset in ring)
+                {
+                    var p = position + offset * outlinePixels;
+                    font.DrawText(batch, Segment(text, i), new XnaVector2(p.X, p.Y), outlineColor, rotation, XnaVector2.Zero, scale);
+                }
+            }
+        }
+
+        if (item.Color.A > 0.001f)
+        {
+            var color = DrawListRenderer.Premultiply(item.Color);
+            for (var i = 0; i < lines.Count; i++)
+            {
+                var p = LinePosition(font, text, i, top, lineHeight, rectWidth, scale.X, item.Align, center, across, down);
+                font.DrawText(batch, Segment(text, i), new XnaVector2(p.X, p.Y), color, rotation, XnaVector2.Zero, scale);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        bySize.Clear();
+        fonts.Dispose();
+    }
+
+    private static Vector2[] Ring(int count)
+    {
+        var ring = new Vector2[count];
+        for (var i = 0; i < count; i++)
+        {
+            var angle = i * MathF.Tau / count;
+            ring[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        }
+
+        return ring;
+    }
+
+    private StringSegment Segment(string text, int line) => new(text, lines[line].Start, lines[line].Length);
+
+    private Vector2 LinePosition(
+        DynamicSpriteFont font, string text, int line, float top, float lineHeight, float rectWidth, float scaleX,
+        TextAlign align, Vector2 center, Vector2 across, Vector2 down)
+    {
+        var x = -rectWidth * 0.5f;
+        if (align != TextAlign.Left)
+        {
+            var (start, length) = lines[line];
+            var width = length == 0 ? 0f : font.MeasureString(text.Substring(start, length)).X * scaleX;
+            x = align == TextAlign.Center ? -width * 0.5f : rectWidth * 0.5f - width;
+        }
+
+        return center + across * x + down * (top + line * lineHeight);
+    }
+
+    private DynamicSpriteFont FontOfSize(int size)
+    {
+        if (!bySize.TryGetValue(size, out var font))
+        {
+            font = fonts.GetFont(size);
+            bySize[size] = font;
+        }
+
+        return font;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using TidyRooms.Platform;
+
+namespace TidyRooms.Game.Tests.Room;
+
+/// <summary>
+/// Room 1 played through the headless host as a child plays it: by pointer on what the screen shows.
+/// </summary>
+internal sealed class RoomGame
+{
+    public RoomGame(bool tutorialDone = true, int seed = 12345, int room = 1)
+    {
+        Test = new GameTestHost(seed: seed);
+        if (tutorialDone)
+        {
+            Test.Store.SetInt("TUTORIAL", 1);
+        }
+
+        GameSetup.CreateLongLivedObjects(Engine);
+        RoomScene.selectedRoom = room;
+        GameData.CurrentLevel = room;
+        Engine.Screens.LoadImmediately(RoomLayout.Name);
+        Test.Step();
+    }
+
+    public GameTestHost Test { get; }
+
+    public Engine Engine => Test.Engine;
+
+    public HeadlessHost Host => Test.Host;
+
+    public SoundManager Sound => SoundManager.Instance!;
+
+    public int ErrorSounds => Sound.error!.PlayCount;
+
+    public int ClickSounds => Sound.buttonClick!.PlayCount;
+
+    public SceneObject Anchor(string id) => Engine.Require("ImageBG/Room1/" + id);
+
+    /// <summary>The item objects still in play, in creation order.</summary>
+    public List<Item> Items => Engine.AllActive().Select(o => o.GetComponent<Item>()).OfType<Item>()
+        .Where(i => i.Enabled && !i.Object.Name.StartsWith("HLP_", StringComparison.Ordinal)).ToList();
+
+    public Item ItemNamed(string name) => Items.First(i => i.Object.Name == name);
+
+    public SceneObject Tool(int slot) => Engine.Require($"Tool0{slot}Mask").GetChild(0);
+
+    public SceneObject PopUp(string name) => Engine.Require("Canvas/PopUps").Require(name);
+
+    public Vector2 Screen(SceneObject o) => Host.ScreenPositionOf(o);
+
+    public Vector2 Screen(Vector3 world) => Host.ScreenPositionOf(world);
+
+    /// <summary>Waits until the 2 s start pause is over.</summary>
+    public void WaitForPlay() => Test.RunUntil(() => !RoomScene.bPause, 5, "play to start");
+
+    public void Drag(SceneObject what, Vector2 to) => Host.Drag(Screen(what), to);
+
+    public void Drag(SceneObject what, SceneObject to) => Host.Drag(Screen(what), Screen(to));
+
+    /// <summary>Lets every tool, item and particle animation finish.</summary>
+    public void Settle()
+    {
+        Test.RunUntil(
+            () => CleaningTool.activeToolNo == 0 && !CleaningTool.bCleaning && !Item.bCleaning && !RoomScene.bTaskAnim,
+            15,
+            "the animations to end");
+        Test.Run(0.1f);
+    }
+
+    /// <summary>The slot whose tool cleans this item, from the item's layer.</summary>
+    public int SlotOf(Item dirt) => dirt.Object.Layer - Engine.Layers.NameToLayer("Tool1Interact") + 1;
+
+    /// <summary>Does every task of the room by pointer: dirt, pictures, taps, things to their places, the drawer last.</summary>
+    public void PlayEverything()
+    {
+        foreach (var dirt in Items.Where(i => i.itemActionType == ItemActionType.clean).ToList())
+        {
+            if (!SceneObject.IsAlive(dirt.Object) || dirt.bTaskCompleted)
+            {
+                continue;
+            }
+
+            Drag(Tool(SlotOf(dirt)), Screen(dirt.Object));
+            Settle();
+        }
+
+        foreach (var tap in Items.Where(i => i.itemActionType is ItemActionType.rotate or ItemActionType.changeSprite).ToList())
+        {
+            Test.Tap(tap.Object);
+            Settle();
+        }
+
+        foreach (var thing in Items.Where(i => i.itemActionType is ItemActionType.move or ItemActionType.moveAndChangeSprite).ToList())
+        {
+            Drag(thing.Object, thing.EndPosition!);
+            Settle();
+        }
+
+        foreach (var holder in Items.Where(i => i.itemActionType == ItemActionType.eraseSprite).ToList())
+        {
+            Test.Tap(holder.Object);
+            Settle();
+        }
+    }
+}

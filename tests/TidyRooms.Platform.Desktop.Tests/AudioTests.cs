@@ -1,0 +1,152 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using Microsoft.Xna.Framework.Audio;
+
+namespace TidyRooms.Platform.Desktop.Tests;
+
+public sealed class AudioTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("tidyrooms-audio-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void WithoutASoundDeviceTheGameRunsSilentAndSaysSoOnce()
+    {
+        var log = new MemoryLog();
+        var made = 0;
+        var output = new MonoGameAudioOutput(log, _ =>
+        {
+            made++;
+            throw new NoAudioHardwareException("OpenAL device could not be initialized");
+        });
+        var first = AudioProbe.Tone(440, 0.1, 22050);
+        var second = AudioProbe.Tone(660, 0.1, 22050);
+
+        for (var i = 0; i < 3; i++)
+        {
+            var voice = output.CreateVoice(i == 1 ? second : first);
+            voice.Volume = 0.5f;
+            voice.Play(loop: true);
+            voice.Stop();
+        }
+
+        Assert.True(output.IsSilent);
+        Assert.Equal(1, made);
+        Assert.Equal(1, log.CountContaining("no sound device"));
+    }
+
+    [Fact]
+    public void OpenAlsNullBackendPlaysWithoutComplaint()
+    {
+        var result = RunProbe(new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "null" });
+
+        Assert.Contains("silent=False", result);
+        Assert.DoesNotContain("log:", result);
+    }
+
+    [Fact]
+    public void ADeviceThatCannotOpenLeavesTheGameSilentWithOneMessage()
+    {
+        var result = RunProbe(new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "no-such-backend" });
+
+        Assert.Contains("silent=True", result);
+        Assert.Single(result.Split('\n'), line => line.StartsWith("log: Audio: no sound device", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void APlayedClipReachesTheSoundOutput()
+    {
+        var wave = Path.Combine(folder, "out.wav");
+        var config = Path.Combine(folder, "alsoft.conf");
+        File.WriteAllText(config, $"[general]\ndrivers = wave\nsample-type = int16\nchannels = stereo\nfrequency = 44100\n[wave]\nfile = {wave}\n");
+
+        var result = RunProbe(new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "wave", ["ALSOFT_CONF"] = config });
+
+        Assert.Contains("silent=False", result);
+        var samples = ReadWaveSamples(wave);
+        var loud = samples.Where(s => Math.Abs((int)s) > 4000).Count();
+        // Two plays of 0.4 s on two channels at 44.1 kHz: about 70,000 samples of tone.
+        Assert.True(loud > 20000, $"only {loud} loud samples out of {samples.Length}");
+        Assert.InRange(ToneFrequency(samples, 44100, channels: 2), 400, 480);
+    }
+
+    private static string RunProbe(Dictionary<string, string> environment)
+    {
+        var assembly = typeof(AudioProbe).Assembly.Location;
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.ArgumentList.Add(assembly);
+        info.ArgumentList.Add(AudioProbe.PlayTone);
+        foreach (var (key, value) in environment)
+        {
+            info.Environment[key] = value;
+        }
+
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("the probe did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill();
+            throw new TimeoutException("the sound probe did not finish");
+        }
+
+        Assert.True(process.ExitCode == 0, $"probe exit {process.ExitCode}: {errors.Result}");
+        return output.Result.Replace("\r", "");
+    }
+
+    private static short[] ReadWaveSamples(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var at = 12;
+        while (at + 8 <= bytes.Length)
+        {
+            var id = System.Text.Encoding.ASCII.GetString(bytes, at, 4);
+            var size = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at + 4));
+            if (id == "data")
+            {
+                // A writer stopped early may leave the size unset: take what is there.
+                var length = size > 0 && at + 8 + size <= bytes.Length ? size : bytes.Length - at - 8;
+                var samples = new short[length / 2];
+                for (var i = 0; i < samples.Length; i++)
+                {
+                    samples[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(at + 8 + i * 2));
+                }
+
+                return samples;
+            }
+
+            at += 8 + size + (size & 1);
+        }
+
+        throw new InvalidDataException($"{path} has no data chunk");
+    }
+
+    // Rising zero crossings of the first channel per second, over 0.3 s from where the tone starts (it lasts 0.4 s).
+    private static double ToneFrequency(short[] interleaved, int sampleRate, int channels)
+    {
+        var start = channels;
+        while (start < interleaved.Length && Math.Abs((int)interleaved[start]) <= 4000)
+        {
+            start += channels;
+        }
+
+        var end = Math.Min(interleaved.Length, start + (int)(0.3 * sampleRate) * channels);
+        Assert.True(end - start > sampleRate / 10 * channels, "no tone in the output");
+        var crossings = 0;
+        for (var i = start + channels; i < end; i += channels)
+        {
+            if (interleaved[i - channels] < 0 && interleaved[i] >= 0)
+            {
+                crossings++;
+            }
+        }
+
+        return crossings / ((end - start) / (double)channels / sampleRate);
+    }
+}

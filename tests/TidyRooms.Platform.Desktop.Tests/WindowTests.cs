@@ -1,0 +1,418 @@
+using System.Numerics;
+using SkiaSharp;
+
+namespace TidyRooms.Platform.Desktop.Tests;
+
+/// <summary>
+/// The real window under a display (Xvfb on CI). All window tests live in this one class so they never run
+/// side by side; each makes, runs and closes its own host.
+/// </summary>
+public sealed class WindowTests : IDisposable
+{
+    private const int Width = 640;
+    private const int Height = 360;
+
+    // 10 world units tall in 360 px; the canvas's 720 units in 360 px.
+    private const float PixelsPerUnit = 36f;
+
+    private static readonly SKColor Background = new(51, 77, 204);
+    private static readonly SKColor Red = new(255, 0, 0);
+    private static readonly SKColor Yellow = new(255, 255, 0);
+    private static readonly SKColor Magenta = new(255, 0, 255);
+    private static readonly SKColor Cyan = new(0, 255, 255);
+
+    private readonly string folder = Directory.CreateTempSubdirectory("tidyrooms-window-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [WindowFact]
+    public void TheFixtureSceneIsDrawnWhereAndHowTheSceneSaysItIs()
+    {
+        var shot = Path.Combine(folder, "fixture.png");
+        var store = new ClosingStore();
+        var (host, log) = MakeHost(BuildFixture, store);
+        var sizes = new List<(int, int)>();
+        host.AfterFrame = h => sizes.Add((h.Engine.App.ScreenWidth, h.Engine.App.ScreenHeight));
+
+        host.ScreenshotAfterFrames(3, shot).ExitAfterFrames(4).Run();
+
+        Assert.Equal(4, host.FramesDrawn);
+        Assert.All(sizes, size => Assert.Equal((Width, Height), size));
+        Assert.True(store.Closed, "the store is closed (and saved) when the window closes");
+        Assert.Empty(log.Lines);
+        using var image = SKBitmap.Decode(shot);
+        Assert.Equal((Width, Height), (image.Width, image.Height));
+
+        // The camera's background on the right, the full-height red image on the left half.
+        AssertColor(image, 630, 350, Background, "background");
+        AssertColor(image, 5, 350, Red, "left image");
+        AssertColor(image, 315, 5, Red, "left image, top right");
+        AssertColor(image, 325, 5, Background, "just right of the left image");
+
+        // World sprites of a yellow | magenta picture: upright, mirrored by scale, flipped, turned a quarter.
+        AssertColor(image, 374 - 18, 72, Yellow, "upright, left half");
+        AssertColor(image, 374 + 18, 72, Magenta, "upright, right half");
+        AssertColor(image, 482 - 18, 72, Magenta, "mirrored, left half");
+        AssertColor(image, 482 + 18, 72, Yellow, "mirrored, right half");
+        AssertColor(image, 374 - 18, 126, Magenta, "flipped, left half");
+        AssertColor(image, 374 + 18, 126, Yellow, "flipped, right half");
+        AssertColor(image, 482, 126 + 18, Yellow, "turned, bottom");
+        AssertColor(image, 482, 126 - 18, Magenta, "turned, top");
+        AssertColor(image, 482 - 30, 126, Background, "turned: the picture is taller than wide now");
+
+        // A white circle: white inside, background in the corners of its box, and no dark fringe between.
+        AssertColor(image, 374, 216, SKColors.White, "circle centre");
+        AssertColor(image, 374 - 17, 216 - 17, Background, "outside the circle");
+        for (var x = 374 - 24; x <= 374; x++)
+        {
+            // Both colours have at least the background's blue: a pixel with less is a premultiplication fringe.
+            var pixel = image.GetPixel(x, 216);
+            Assert.True(pixel.Blue >= Background.Blue - 4, $"dark fringe at ({x}, 216): {pixel}");
+        }
+
+        // A picture filled halfway from the left shows its left half, unsquashed, over the red beneath.
+        AssertColor(image, 160 + 45, 310, Yellow, "filled half");
+        AssertColor(image, 160 + 96, 310, Red, "unfilled half");
+
+        // A mask cuts its child to the panel.
+        AssertColor(image, 100, 290, Cyan, "inside the mask");
+        AssertColor(image, 150, 290, Red, "the masked child outside the mask");
+
+        // Left-aligned white text with a dark outline in its rect (20..300 x 20..70).
+        var hello = Find(image, 0, 0, 320, 80, IsWhite);
+        Assert.NotEmpty(hello);
+        Assert.InRange(hello.Min(p => p.X), 20, 40);
+        Assert.True(hello.Max(p => p.X) < 200, "left-aligned text stays on the left of its rect");
+        Assert.InRange(hello.Average(p => p.Y), 37, 53);
+        Assert.NotEmpty(Find(image, 0, 0, 320, 80, c => c.Red < 80 && c.Green < 80 && c.Blue < 80));
+
+        // Two right-aligned lines (rect 20..300 x 90..190): ink ends at the right edge; two bands of rows.
+        var lines = Find(image, 0, 80, 320, 200, IsWhite);
+        Assert.InRange(lines.Max(p => p.X), 285, 301);
+        Assert.True(lines.Min(p => p.X) > 120, "right-aligned text stays on the right of its rect");
+        var rows = lines.Select(p => p.Y).Distinct().Order().ToList();
+        Assert.Contains(rows.Zip(rows.Skip(1)), pair => pair.Second - pair.First > 3);
+        Assert.InRange((rows[0] + rows[^1]) / 2.0, 132, 148);
+    }
+
+    [WindowFact]
+    public void AMissingPictureEndsTheRunWithAConfigurationError()
+    {
+        var store = new ClosingStore();
+        var (host, log) = MakeHost(engine =>
+        {
+            AddCamera(engine);
+            var missing = new Sprite("Items/Room9/Ghost", Path.Combine(folder, "Ghost.svg"), 256, 256);
+            engine.CreateObject("Ghost").AddComponent<SpriteRenderer>().Sprite = missing;
+        }, store);
+
+        var error = Assert.Throws<ConfigurationException>(() => host.ExitAfterFrames(200).Run());
+
+        Assert.Contains("Items/Room9/Ghost", error.Message);
+        Assert.True(host.FramesDrawn < 5, $"the window stayed open for {host.FramesDrawn} frames");
+        Assert.True(log.Contains("Items/Room9/Ghost"));
+        Assert.True(store.Closed);
+    }
+
+    [WindowFact]
+    public void AnErrorEscapingAFrameIsLoggedAndTheGameGoesOn()
+    {
+        var (host, log) = MakeHost(engine =>
+        {
+            engine.Screens.Register("Broken", _ => throw new InvalidOperationException("the broken screen"));
+            AddCamera(engine);
+            engine.CreateObject("Switcher").AddComponent(new EachFrame(e =>
+            {
+                if (e.Time.FrameCount == 2)
+                {
+                    e.Screens.LoadScreen("Broken");
+                }
+            }));
+        });
+
+        host.ExitAfterFrames(6).Run();
+
+        Assert.Equal(6, host.FramesDrawn);
+        Assert.Equal(1, log.CountContaining("the broken screen"));
+    }
+
+    [WindowFact]
+    public void QuitClosesTheWindow()
+    {
+        var (host, _) = MakeHost(engine =>
+        {
+            AddCamera(engine);
+            engine.CreateObject("Quitter").AddComponent(new EachFrame(e =>
+            {
+                if (e.Time.FrameCount == 3)
+                {
+                    e.App.Quit();
+                }
+            }));
+        });
+
+        host.ExitAfterFrames(300).Run();
+
+        Assert.InRange(host.FramesDrawn, 3, 4);
+    }
+
+    [WindowFact]
+    public void TheMouseReachesTheSceneInScreenPixels()
+    {
+        var entered = new List<string>();
+        var (host, _) = MakeHost(engine =>
+        {
+            AddCamera(engine);
+            var canvas = engine.CreateUIObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            foreach (var (name, x) in new[] { ("LeftHalf", 0f), ("RightHalf", 0.5f) })
+            {
+                var half = engine.CreateUIObject(name, canvas);
+                half.Rect.AnchorMin = new Vector2(x, 0);
+                half.Rect.AnchorMax = new Vector2(x + 0.5f, 1);
+                half.Rect.SizeDelta = Vector2.Zero;
+                half.AddComponent<Image>();
+                half.AddComponent(new EnterRecorder(entered));
+            }
+        });
+        host.AfterFrame = h =>
+        {
+            // Moves the system pointer inside the window, as a player would; wherever it started is forgotten.
+            if (h.FramesDrawn == 2)
+            {
+                entered.Clear();
+                Microsoft.Xna.Framework.Input.Mouse.SetPosition(100, 100);
+            }
+            else if (h.FramesDrawn == 5)
+            {
+                Microsoft.Xna.Framework.Input.Mouse.SetPosition(500, 200);
+            }
+        };
+
+        host.ExitAfterFrames(8).Run();
+
+        Assert.Equal(new[] { "LeftHalf", "RightHalf" }, entered);
+        Assert.Equal(new Vector2(500, 200), host.Engine.Input.PointerPosition);
+    }
+
+    [WindowFact]
+    public void TheGamesOwnArtIsDrawnCrisplyAtItemSize()
+    {
+        var art = ArtFolder();
+        var items = Directory.GetFiles(Path.Combine(art, "items", "Room1"), "*.svg").Order().Take(8).ToArray();
+        Assert.NotEmpty(items);
+        var shot = Path.Combine(ScreenshotFolder(), "room1-items.png");
+        var (host, log) = MakeHost(engine =>
+        {
+            AddCamera(engine, new Color(0.96f, 0.93f, 0.86f));
+            for (var i = 0; i < items.Length; i++)
+            {
+                var sprite = new Sprite("Items/Room1/" + Path.GetFileNameWithoutExtension(items[i]), items[i], 256, 256);
+                var item = engine.CreateObject(sprite.Path);
+                item.AddComponent<SpriteRenderer>().Sprite = sprite;
+                // Two rows: the first at the game's item size (80 px), the second twice that; 72 px per unit here.
+                var big = i >= 4;
+                var scale = (big ? 160f : 80f) / (2f * 72f);
+                item.Transform.LocalScale = new Vector3(scale, scale, 1);
+                item.Transform.LocalPosition = new Vector3(-6.5f + (i % 4) * (big ? 4.6f : 2.6f), big ? -2.5f : 4f, 0);
+            }
+
+            var canvas = engine.CreateUIObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var title = engine.CreateUIObject("Title", canvas);
+            title.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 140), new Vector2(1200, 120));
+            var text = title.AddComponent<Text>();
+            text.Value = "Tidy Rooms: tidy up!\nSecond line";
+            text.FontSize = 56;
+            text.Color = new Color(1f, 0.85f, 0.2f);
+            text.OutlineColor = new Color(0.45f, 0.2f, 0.05f);
+            text.OutlineWidth = 5;
+        }, width: 1280, height: 720);
+
+        host.ScreenshotAfterFrames(2, shot).ExitAfterFrames(2).Run();
+
+        Assert.Empty(log.Lines);
+        using var image = SKBitmap.Decode(shot);
+        var paper = new SKColor(245, 237, 219);
+        for (var i = 0; i < 4; i++)
+        {
+            // Each small item covers most of its 80 px box with its own colours.
+            var cx = 640 + (int)((-6.5f + i * 2.6f) * 72);
+            var covered = Find(image, cx - 40, 72 - 40, cx + 40, 72 + 40, c => Distance(c, paper) > 40).Count;
+            Assert.True(covered > 1600, $"{Path.GetFileName(items[i])} covers only {covered} px of its box");
+        }
+    }
+
+    private static string ArtFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var art = Path.Combine(dir.FullName, "src", "TidyRooms.Game", "assets", "art");
+            if (Directory.Exists(art))
+            {
+                return art;
+            }
+        }
+
+        throw new DirectoryNotFoundException("the game's art folder is not above the test's folder");
+    }
+
+    // Kept after the run in the test's output folder, to be looked at.
+    private static string ScreenshotFolder() => Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screenshots")).FullName;
+
+    private static (DesktopHost Host, MemoryLog Log) MakeHost(Action<Engine> build, IPersistentStore? store = null, int width = Width, int height = Height)
+    {
+        var log = new MemoryLog();
+        var settings = new AppSettings { WindowWidth = width, WindowHeight = height };
+        var host = new DesktopHost(settings, log, store ?? new MemoryStore(), "com.tidyrooms.tests", engine =>
+        {
+            engine.Screens.Register("Fixture", build);
+            engine.Screens.LoadImmediately("Fixture");
+        });
+        return (host, log);
+    }
+
+    private static void AddCamera(Engine engine, Color? background = null)
+    {
+        var camera = engine.CreateObject("Main Camera");
+        camera.Tag = "MainCamera";
+        var c = camera.AddComponent<Camera>();
+        c.OrthographicSize = 5f;
+        c.BackgroundColor = background ?? new Color(51 / 255f, 77 / 255f, 204 / 255f);
+    }
+
+    private void BuildFixture(Engine engine)
+    {
+        AddCamera(engine);
+        var halves = new Sprite("Test/Halves", Write("halves.svg", """
+            <svg xmlns="http://www.w3.org/2000/svg" width="200" height="100" viewBox="0 0 200 100">
+              <rect x="0" y="0" width="100" height="100" fill="#ffff00"/>
+              <rect x="100" y="0" width="100" height="100" fill="#ff00ff"/>
+            </svg>
+            """), 200, 100, pixelsPerUnit: 100);
+        var circle = new Sprite("Test/Circle", Write("circle.svg", """
+            <svg xmlns="http://www.w3.org/2000/svg" width="100" height="100" viewBox="0 0 100 100">
+              <circle cx="50" cy="50" r="50" fill="#ffffff"/>
+            </svg>
+            """), 100, 100, pixelsPerUnit: 100);
+
+        // The canvas first: its graphics are drawn under the world sprites that follow it.
+        var canvas = engine.CreateUIObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var left = engine.CreateUIObject("Left", canvas);
+        left.Rect.AnchorMin = Vector2.Zero;
+        left.Rect.AnchorMax = new Vector2(0.5f, 1f);
+        left.Rect.SizeDelta = Vector2.Zero;
+        left.AddComponent<Image>().Color = new Color(1, 0, 0);
+
+        var hello = AddText(engine, canvas, "Hello", new Vector2(40, -40), new Vector2(560, 100), TextAlign.Left);
+        hello.OutlineColor = Color.Black;
+        hello.OutlineWidth = 4;
+        AddText(engine, canvas, "Up\nDown", new Vector2(40, -180), new Vector2(560, 200), TextAlign.Right);
+
+        var panel = engine.CreateUIObject("Panel", canvas);
+        panel.Rect.Anchor(Vector2.Zero, new Vector2(40, 40), new Vector2(200, 200));
+        panel.AddComponent<Mask>().ShowMaskGraphic = false;
+        var inner = engine.CreateUIObject("Inner", panel);
+        inner.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(100, 0), new Vector2(300, 100));
+        inner.AddComponent<Image>().Color = new Color(0, 1, 1);
+
+        var bar = engine.CreateUIObject("Bar", canvas);
+        bar.Rect.Anchor(Vector2.Zero, new Vector2(320, 40), new Vector2(240, 120));
+        var fill = bar.AddComponent<Image>();
+        fill.Sprite = halves;
+        fill.FillAmount = 0.5f;
+
+        AddSprite(engine, "Upright", halves, new Vector3(1.5f, 3f, 0));
+        AddSprite(engine, "Mirrored", halves, new Vector3(4.5f, 3f, 0)).Transform.LocalScale = new Vector3(-1, 1, 1);
+        AddSprite(engine, "Flipped", halves, new Vector3(1.5f, 1.5f, 0)).GetComponent<SpriteRenderer>()!.FlipX = true;
+        AddSprite(engine, "Turned", halves, new Vector3(4.5f, 1.5f, 0)).Transform.LocalRotation = 90f;
+        AddSprite(engine, "Circle", circle, new Vector3(1.5f, -1f, 0));
+    }
+
+    private static Text AddText(Engine engine, SceneObject canvas, string value, Vector2 topLeft, Vector2 size, TextAlign align)
+    {
+        var o = engine.CreateUIObject(value, canvas);
+        o.Rect.Anchor(new Vector2(0, 1), topLeft, size);
+        var text = o.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = 60;
+        text.Alignment = align;
+        text.Color = Color.White;
+        return text;
+    }
+
+    private static SceneObject AddSprite(Engine engine, string name, Sprite sprite, Vector3 position)
+    {
+        var o = engine.CreateObject(name);
+        o.AddComponent<SpriteRenderer>().Sprite = sprite;
+        o.Transform.LocalPosition = position;
+        return o;
+    }
+
+    private static bool IsWhite(SKColor c) => c.Red > 235 && c.Green > 235 && c.Blue > 235;
+
+    private static int Distance(SKColor a, SKColor b) =>
+        Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue);
+
+    private static void AssertColor(SKBitmap image, int x, int y, SKColor expected, string what)
+    {
+        var actual = image.GetPixel(x, y);
+        Assert.True(Distance(actual, expected) <= 12, $"{what}: ({x}, {y}) is {actual}, expected {expected}");
+    }
+
+    private static List<(int X, int Y)> Find(SKBitmap image, int left, int top, int right, int bottom, Func<SKColor, bool> match)
+    {
+        var found = new List<(int, int)>();
+        for (var y = Math.Max(0, top); y < Math.Min(image.Height, bottom); y++)
+        {
+            for (var x = Math.Max(0, left); x < Math.Min(image.Width, right); x++)
+            {
+                if (match(image.GetPixel(x, y)))
+                {
+                    found.Add((x, y));
+                }
+            }
+        }
+
+        return found;
+    }
+
+    private string Write(string name, string content)
+    {
+        var path = Path.Combine(folder, name);
+        File.WriteAllText(path, content);
+        return path;
+    }
+
+    private sealed class EachFrame(Action<Engine> call) : Component, IUpdatable
+    {
+        public void Update() => call(Engine);
+    }
+
+    private sealed class EnterRecorder(List<string> entered) : Component, IPointerEnterHandler
+    {
+        public void OnPointerEnter(PointerEventData e) => entered.Add(Name);
+    }
+
+    private sealed class ClosingStore : IPersistentStore, IDisposable
+    {
+        private readonly MemoryStore inner = new();
+
+        public bool Closed { get; private set; }
+
+        public bool HasKey(string key) => inner.HasKey(key);
+
+        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+
+        public void SetInt(string key, int value) => inner.SetInt(key, value);
+
+        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+
+        public void SetString(string key, string value) => inner.SetString(key, value);
+
+        public void Save() => inner.Save();
+
+        public void Dispose() => Closed = true;
+    }
+}
