@@ -18,6 +18,9 @@ public static class HeadlessBench
     private const double BudgetMilliseconds = 0.2;
     private const float Frame = 1f / 60f;
 
+    /// <summary>Tool button presses, to show that the pointer run really taps.</summary>
+    private static int Taps { get; set; }
+
     private static readonly Sprite ItemArt = new("Bench/Item", null, 96, 96);
     private static readonly Sprite ShelfArt = new("Bench/Shelf", null, 256, 64);
     private static readonly Sprite PanelArt = new("Bench/Panel", null, 512, 512);
@@ -28,6 +31,9 @@ public static class HeadlessBench
 
         var full = Measure(Fixture.Full, MeasuredFrames);
         Report("whole scene", full);
+        var withPointer = Measure(Fixture.WithPointer, MeasuredFrames);
+        Report("with pointer", withPointer);
+        Console.WriteLine($"{"",-14} ({Draggable.Drags} drags of an item, {Taps} taps on a tool button, warm-up included)");
 
         // The same scene in parts, to show where any allocation or time comes from.
         foreach (var part in new[] { Fixture.SpritesOnly, Fixture.UiOnly, Fixture.RoutinesOnly, Fixture.Empty })
@@ -35,15 +41,19 @@ public static class HeadlessBench
             Report(part.ToString(), Measure(part, 1000));
         }
 
-        var ok = full.BytesPerFrame == 0 && full.MeanMs <= BudgetMilliseconds;
+        var bytes = Math.Max(full.BytesPerFrame, withPointer.BytesPerFrame);
+        var mean = Math.Max(full.MeanMs, withPointer.MeanMs);
+        var ok = bytes == 0 && mean <= BudgetMilliseconds;
         Console.WriteLine(
             $"budget: 0 bytes and {BudgetMilliseconds:0.0} ms per frame -> "
-            + (ok ? "met" : $"MISSED ({full.BytesPerFrame:0.#} bytes, {full.MeanMs:0.000} ms)"));
+            + (ok ? "met" : $"MISSED ({bytes:0.#} bytes, {mean:0.000} ms)"));
     }
 
     private enum Fixture
     {
         Full,
+        /// <summary>The whole scene with a press, a drag across the items and a release every 20 frames.</summary>
+        WithPointer,
         SpritesOnly,
         UiOnly,
         RoutinesOnly,
@@ -67,12 +77,12 @@ public static class HeadlessBench
         camera.AddComponent<Camera>();
         using (engine.Batch())
         {
-            if (fixture is Fixture.Full or Fixture.SpritesOnly)
+            if (fixture is Fixture.Full or Fixture.WithPointer or Fixture.SpritesOnly)
             {
                 BuildRoom(engine);
             }
 
-            if (fixture is Fixture.Full or Fixture.UiOnly or Fixture.RoutinesOnly)
+            if (fixture is Fixture.Full or Fixture.WithPointer or Fixture.UiOnly or Fixture.RoutinesOnly)
             {
                 BuildUi(engine, withRoutines: fixture != Fixture.UiOnly);
             }
@@ -80,8 +90,17 @@ public static class HeadlessBench
 
         // Warm up until the JIT has settled: enough frames and enough wall time for tiered compilation.
         var warm = Stopwatch.StartNew();
-        for (var i = 0; i < WarmUpFrames || warm.ElapsedMilliseconds < 500; i++)
+        var pointer = fixture == Fixture.WithPointer;
+        var frame = 0;
+        while (frame < WarmUpFrames || warm.ElapsedMilliseconds < 500 || frame % 20 != 0)
         {
+            if (pointer)
+            {
+                QueuePointer(engine, frame);
+            }
+
+            frame++;
+
             engine.Tick(Frame);
         }
 
@@ -90,6 +109,12 @@ public static class HeadlessBench
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
+            if (pointer)
+            {
+                QueuePointer(engine, frame);
+            }
+
+            frame++;
             var t0 = Stopwatch.GetTimestamp();
             engine.Tick(Frame);
             ticks[i] = Stopwatch.GetTimestamp() - t0;
@@ -103,6 +128,34 @@ public static class HeadlessBench
         var mean = ticks.Average() * toMs;
         var p99 = ticks[(int)Math.Ceiling(frames * 0.99) - 1] * toMs;
         return new Result(frames, mean, p99, ticks[^1] * toMs, (after - before) / (double)frames, gen0, engine.AllActive().Count(), engine.DrawList.Count);
+    }
+
+    // Presses on an item on the bottom row, drags it up and across the room, lets go; then taps a tool button.
+    private static void QueuePointer(Engine engine, int frame)
+    {
+        var step = frame % 20;
+        var from = new Vector2(222, 608); // Item1_1 on Shelf1 (a shelf that stays put), in 1280x720 pixels
+        var to = new Vector2(1100, 150);
+        if (step == 0)
+        {
+            engine.QueuePointer(PointerAction.Move, from);
+            engine.QueuePointer(PointerAction.Down, from);
+        }
+        else if (step < 16)
+        {
+            engine.QueuePointer(PointerAction.Move, Vector2.Lerp(from, to, step / 15f));
+        }
+        else if (step == 16)
+        {
+            engine.QueuePointer(PointerAction.Up, to);
+        }
+        else if (step == 18)
+        {
+            var button = new Vector2(640 - 490 + 140 * 3, 360 + 300); // Tool3, in 1280x720 pixels
+            engine.QueuePointer(PointerAction.Move, button);
+            engine.QueuePointer(PointerAction.Down, button);
+            engine.QueuePointer(PointerAction.Up, button);
+        }
     }
 
     // 60 shelves in a 10 x 6 grid, each with 4 items on it (300 sprites); items take taps (colliders).
@@ -135,6 +188,7 @@ public static class HeadlessBench
                 sr.SortingLayer = "Items";
                 sr.SortingOrder = k;
                 item.AddComponent<BoxCollider2D>().Size = new Vector2(0.75f, 0.75f);
+                item.AddComponent<Draggable>();
                 if (k == 1)
                 {
                     item.AddComponent<Spinner>().DegreesPerSecond = 30 + s;
@@ -162,7 +216,7 @@ public static class HeadlessBench
         for (var i = 0; i < 8; i++)
         {
             var button = Image(engine, $"Tool{i}", canvas, new Vector2(-490 + i * 140, -300), new Vector2(120, 90));
-            button.AddComponent<Button>().AddListener(static () => { });
+            button.AddComponent<Button>().AddListener(static () => Taps++);
             Label(engine, "Label", button, Vector2.Zero, $"T{i}");
         }
 
@@ -238,6 +292,31 @@ public static class HeadlessBench
         {
             var t = (float)Time.Time;
             Transform.LocalPosition = Home + new Vector3(MathF.Sin(t * 1.3f + Phase) * 0.4f, MathF.Cos(t * 0.7f + Phase) * 0.1f, 0);
+        }
+    }
+
+    /// <summary>Follows the pointer while dragged and goes back to its place when let go.</summary>
+    private sealed class Draggable : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        private Vector3 home;
+
+        /// <summary>Finished drags, to show that the pointer run really drags.</summary>
+        public static int Drags { get; set; }
+
+        public void OnBeginDrag(PointerEventData e) => home = Transform.LocalPosition;
+
+        public void OnDrag(PointerEventData e)
+        {
+            if (MainCamera is { } camera)
+            {
+                Transform.Position = camera.ScreenToWorldPoint(new Vector3(e.Position, 0));
+            }
+        }
+
+        public void OnEndDrag(PointerEventData e)
+        {
+            Transform.LocalPosition = home;
+            Drags++;
         }
     }
 

@@ -90,6 +90,19 @@ internal sealed class HostGame : Game
         base.UnloadContent();
     }
 
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            host.Renderer?.Dispose();
+            host.Renderer = null;
+            graphics.Dispose();
+            DeleteRetiredGlContexts();
+        }
+
+        base.Dispose(disposing);
+    }
+
     protected override void Update(XnaGameTime gameTime)
     {
         if (host.Fatal is not null)
@@ -184,6 +197,17 @@ internal sealed class HostGame : Game
 
         base.Draw(gameTime);
     }
+
+    /// <summary>
+    /// MonoGame's OpenGL device hands its context to a static list that is only emptied by a later frame. If
+    /// that frame belongs to the next window of the same process (tests open many), the context is deleted
+    /// after SDL has closed its X display and the process crashes. Deleting it now, while SDL is still up,
+    /// avoids that; the call is MonoGame's own, found by name, and skipped if a later MonoGame renames it.
+    /// </summary>
+    private static void DeleteRetiredGlContexts() =>
+        typeof(GraphicsDevice)
+            .GetMethod("DisposeContexts", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static, Type.EmptyTypes)
+            ?.Invoke(null, null);
 
     private static ConfigurationException? FindConfigurationError(Exception e)
     {

@@ -28,7 +28,7 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void TheFixtureSceneIsDrawnWhereAndHowTheSceneSaysItIs()
     {
-        var shot = Path.Combine(folder, "fixture.png");
+        var shot = Path.Combine(ScreenshotFolder(), "fixture.png");
         var store = new ClosingStore();
         var (host, log) = MakeHost(BuildFixture, store);
         var sizes = new List<(int, int)>();
@@ -153,7 +153,9 @@ public sealed class WindowTests : IDisposable
 
         host.ExitAfterFrames(300).Run();
 
-        Assert.InRange(host.FramesDrawn, 3, 4);
+        // MonoGame may run an update or two before its first draw: the window closes in the frame that quits.
+        Assert.InRange(host.FramesDrawn, 1, 3);
+        Assert.Equal(3, host.Engine.Time.FrameCount);
     }
 
     [WindowFact]

@@ -150,7 +150,24 @@ public sealed class Animator : Component, IPlatformUpdate
     private AnimatorState? state;
     private float time;
 
-    public AnimatorController? Controller { get; set; }
+    private AnimatorController? controller;
+
+    public AnimatorController? Controller
+    {
+        get => controller;
+        set
+        {
+            controller = value;
+            state = null;
+            if (value is not null && IsActiveAndEnabledSafe)
+            {
+                // Set on a live object: start from the default state now rather than at the next enable.
+                OnEnable();
+            }
+        }
+    }
+
+    private bool IsActiveAndEnabledSafe => Awakened && IsActiveAndEnabled;
 
     public string CurrentStateName => state?.Name ?? "";
 
@@ -193,6 +210,7 @@ public sealed class Animator : Component, IPlatformUpdate
             return;
         }
 
+        targets.Clear();
         Enter(Controller.FindState(Controller.DefaultState)
             ?? throw new ConfigurationException(Engine.ScreenName, Object.PathForErrors, $"animator has no state '{Controller.DefaultState}'"));
         Evaluate();

@@ -272,11 +272,7 @@ public sealed class RoutineScheduler
                     Set(r, WaitKind.EndOfFrame, engine.InEndOfFramePhase ? frame + 1 : frame);
                     return;
                 case WaitUntil u:
-                    if (u.Condition())
-                    {
-                        continue;
-                    }
-
+                    // Checked from the next frame on, like every other wait.
                     Set(r, WaitKind.Until, frame);
                     r.Condition = u.Condition;
                     return;

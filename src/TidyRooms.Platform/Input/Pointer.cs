@@ -252,9 +252,11 @@ internal sealed class PointerDispatcher
     {
         for (var o = hit; o is not null; o = o.Parent)
         {
-            foreach (var c in o.Components)
+            // By index: a foreach over the read-only list would allocate an enumerator per object, per event.
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is T && c.IsActiveAndEnabled)
+                if (components[i] is T && components[i].IsActiveAndEnabled)
                 {
                     return o;
                 }

@@ -66,7 +66,12 @@ public sealed class ParticleEmitter : Component, IPlatformLateUpdate
     public int Capacity
     {
         get => pool.Length;
-        set => Array.Resize(ref pool, Math.Max(1, value));
+        set
+        {
+            Array.Resize(ref pool, Math.Max(1, value));
+            // A smaller pool keeps the particles that fit.
+            live = Math.Min(live, pool.Length);
+        }
     }
 
     public bool IsPlaying { get; private set; }

@@ -239,7 +239,7 @@ internal sealed class SceneCollector
             }
             else if (c is Collider2D collider && collectRays)
             {
-                var key = spriteKey >= 0 ? spriteKey : MakeKey(0, 0);
+                var key = spriteKey >= 0 ? spriteKey : MakeKey(engine.SortingLayers.IndexOf("Default"), 0);
                 AddRay(new RayTarget(o, null, collider, false, default, default), key);
                 if (DebugColliders && collectDraws)
                 {

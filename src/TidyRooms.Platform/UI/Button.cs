@@ -34,8 +34,9 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
 
         for (var o = Object; o is not null; o = o.Parent)
         {
+            // A switched-off group has no say, as it has none over fading and rays.
             var group = o.GetComponent<CanvasGroup>();
-            if (group is not null && !group.Interactable)
+            if (group is not null && group.Enabled && !group.Interactable)
             {
                 return false;
             }

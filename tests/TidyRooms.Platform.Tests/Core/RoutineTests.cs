@@ -21,6 +21,7 @@ public sealed class RoutineTests
     [InlineData("end of frame", 4, "start@4 resumed@5/end")]
     [InlineData("end of frame twice", 0, "start@0 resumed@1/end resumed@2/end")]
     [InlineData("until raised on frame 5", 0, "start@0 resumed@5")]
+    [InlineData("until already true", 0, "start@0 resumed@1")]
     // The inner routine runs at once up to its wait and ends on frame 2; the outer resumes after that.
     [InlineData("routine", 0, "start@0 inner@0 inner@1 inner-ended@2 resumed@3")]
     // A nested enumerator runs as part of the same routine: no frame is lost when it ends.
@@ -86,6 +87,9 @@ public sealed class RoutineTests
                 break;
             case "until raised on frame 5":
                 yield return Wait.Until(() => flag.Raised);
+                break;
+            case "until already true":
+                yield return Wait.Until(static () => true);
                 break;
             case "routine":
                 yield return owner.StartCoroutine(Inner(engine, journal));
@@ -207,13 +211,13 @@ public sealed class RoutineTests
         }
 
         var repeats = counter.Repeats;
+        var destroyed = how.StartsWith("destroy", StringComparison.Ordinal);
         scene.Step();
-        // A destroyed object lives to the end of the frame, so its routine takes that frame's step.
-        var expected = how.StartsWith("destroy", StringComparison.Ordinal) ? 4 : 3;
-        Assert.Equal(expected, counter.Ticks);
-        Assert.Equal(expected == 4 ? repeats + 1 : repeats, counter.Repeats);
+        // A destroyed object lives to the end of the frame, so its routine and repeated call get that frame too.
+        var (ticks, calls) = destroyed ? (4, repeats + 1) : (3, repeats);
+        Assert.Equal((ticks, calls), (counter.Ticks, counter.Repeats));
 
-        if (how.StartsWith("deactivate", StringComparison.Ordinal))
+        if (!destroyed)
         {
             // Coming back does not bring them back.
             counter.Object.SetActive(true);
@@ -221,8 +225,7 @@ public sealed class RoutineTests
         }
 
         scene.Step(5);
-        Assert.Equal(expected, counter.Ticks);
-        Assert.Equal(expected == 4 ? repeats + 1 : repeats, counter.Repeats);
+        Assert.Equal((ticks, calls), (counter.Ticks, counter.Repeats));
     }
 
     [Fact]

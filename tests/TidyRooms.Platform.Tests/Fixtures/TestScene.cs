@@ -32,8 +32,6 @@ internal sealed class TestScene
 
     public Journal Journal { get; } = new();
 
-    public long Frame => Engine.Time.FrameCount;
-
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
@@ -42,7 +40,7 @@ internal sealed class TestScene
         }
     }
 
-    /// <summary>A root canvas; it is sized to the screen on the next frame (or by <see cref="Layout"/>).</summary>
+    /// <summary>A root canvas; the engine sizes it to the screen at the start of the next frame.</summary>
     public SceneObject Canvas(string name = "Canvas", string sortingLayer = "Default", int sortingOrder = 0)
     {
         var o = Engine.CreateUIObject(name);
@@ -51,9 +49,6 @@ internal sealed class TestScene
         canvas.SortingOrder = sortingOrder;
         return o;
     }
-
-    /// <summary>Sizes the root canvases to the screen as a frame does, without running one.</summary>
-    public void Layout() => Engine.Collector.UpdateCanvases();
 
     /// <summary>An image of <paramref name="size"/> canvas units centred at <paramref name="position"/> from its parent's centre.</summary>
     public SceneObject Image(string name, SceneObject parent, Vector2 position, Vector2 size)
@@ -118,9 +113,9 @@ internal sealed class Journal
 }
 
 /// <summary>Writes every lifecycle call of its object to the journal, tagged with its label.</summary>
-internal class LifecycleProbe(Journal journal, string label) : Behaviour, IUpdatable, ILateUpdatable
+internal sealed class LifecycleProbe(Journal journal, string label) : Behaviour, IUpdatable, ILateUpdatable
 {
-    protected Journal Journal { get; } = journal;
+    private Journal Journal { get; } = journal;
 
     public string Label { get; } = label;
 
@@ -133,7 +128,7 @@ internal class LifecycleProbe(Journal journal, string label) : Behaviour, IUpdat
 
     protected internal override void Start() => Journal.Add(Engine, $"{Label}.Start");
 
-    public virtual void Update() => Journal.Add(Engine, $"{Label}.Update");
+    public void Update() => Journal.Add(Engine, $"{Label}.Update");
 
     public void LateUpdate() => Journal.Add(Engine, $"{Label}.LateUpdate");
 

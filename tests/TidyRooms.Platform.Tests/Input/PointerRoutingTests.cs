@@ -144,19 +144,22 @@ public sealed class PointerRoutingTests
     }
 
     [Theory]
-    [InlineData(true, true, true, true, 1)]
-    [InlineData(false, true, true, true, 0)]
-    [InlineData(true, false, true, true, 0)]
-    [InlineData(true, true, false, true, 0)]
-    [InlineData(true, true, true, false, 0)]
+    [InlineData(true, true, true, true, true, 1)]
+    [InlineData(false, true, true, true, true, 0)]
+    [InlineData(true, false, true, true, true, 0)]
+    [InlineData(true, true, false, true, true, 0)]
+    [InlineData(true, true, true, false, true, 0)]
+    [InlineData(true, false, true, true, false, 1)] // a switched-off group has no say
     public void AButtonCallsItsBindingsOnlyWhenItAndEveryGroupAboveLetIt(
-        bool buttonInteractable, bool outerGroupInteractable, bool innerGroupInteractable, bool buttonEnabled, int expectedCalls)
+        bool buttonInteractable, bool outerGroupInteractable, bool innerGroupInteractable, bool buttonEnabled, bool outerGroupEnabled, int expectedCalls)
     {
         var scene = new TestScene();
         var canvas = scene.Canvas();
         var outer = scene.Engine.CreateUIObject("Outer", canvas);
         outer.Rect.Stretch();
-        outer.AddComponent<CanvasGroup>().Interactable = outerGroupInteractable;
+        var outerGroup = outer.AddComponent<CanvasGroup>();
+        outerGroup.Interactable = outerGroupInteractable;
+        outerGroup.Enabled = outerGroupEnabled;
         var inner = scene.Engine.CreateUIObject("Inner", outer);
         inner.Rect.Stretch();
         inner.AddComponent<CanvasGroup>().Interactable = innerGroupInteractable;

@@ -83,4 +83,19 @@ public sealed class ParticleEmitterTests
         root.Clear();
         Assert.Equal((0, 0, 0), (root.LiveCount, child.LiveCount, grandchild.LiveCount));
     }
+
+    [Fact]
+    public void ASmallerPoolKeepsTheParticlesThatFit()
+    {
+        var scene = new TestScene();
+        var emitter = Emitter(scene, "Sparkles");
+        emitter.Play();
+
+        emitter.Capacity = 4;
+        scene.Step();
+
+        Assert.Equal(4, emitter.LiveCount);
+        Assert.Equal(4, emitter.LiveParticles.Length);
+        Assert.Equal(4, DrawnParticles(scene));
+    }
 }

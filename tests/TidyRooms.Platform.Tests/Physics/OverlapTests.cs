@@ -82,12 +82,12 @@ public sealed class OverlapTests
         bedObject.SetActive(false); // built hidden, shown later
         bedObject.Layer = 8;
         var bed = bedObject.AddComponent<BoxCollider2D>();
-        var table = Make("Table", 9);
+        Make("Table", 9);
         var ball = Make("Ball", 8, circle: true);
-        var cup = Make("Cup", 8);
+        Make("Cup", 8);
         var inBox = e.CreateObject("Hidden", e.CreateObject("Box"));
         inBox.Layer = 8;
-        var hidden = inBox.AddComponent<CircleCollider2D>();
+        inBox.AddComponent<CircleCollider2D>();
         inBox.Parent!.SetActive(false);
         var far = Make("Far", 8);
         far.Transform.LocalPosition = new Vector3(10, 0, 0);
@@ -122,6 +122,5 @@ public sealed class OverlapTests
         scene.Step();
         Assert.Equal(["Bed", "Ball", "Cup", "Hidden"], Query(items));
         Assert.Same(bed, e.Physics.OverlapCircle(Vector2.Zero, 0.5f, items));
-        _ = (table, cup, hidden);
     }
 }
