@@ -58,6 +58,9 @@ public sealed class DesktopHost
     /// <summary>Called after each frame is drawn, before it is shown (tests look at or poke the running game here).</summary>
     internal Action<DesktopHost>? AfterFrame { get; set; }
 
+    /// <summary>The MonoGame game while the window is open.</summary>
+    internal HostGame? Game { get; private set; }
+
     /// <summary>The renderer while the window is open.</summary>
     internal DrawListRenderer? Renderer { get; set; }
 
@@ -96,10 +99,12 @@ public sealed class DesktopHost
         try
         {
             using var game = new HostGame(this);
+            Game = game;
             game.Run();
         }
         finally
         {
+            Game = null;
             Audio.Dispose();
             if (Store is IDisposable disposable)
             {

@@ -94,6 +94,8 @@ internal sealed class HostGame : Game
     {
         if (disposing)
         {
+            // Sounds go before MonoGame shuts its sound system down with the game.
+            host.Audio.Dispose();
             host.Renderer?.Dispose();
             host.Renderer = null;
             graphics.Dispose();

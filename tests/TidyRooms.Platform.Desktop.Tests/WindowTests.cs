@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using SkiaSharp;
 
@@ -63,12 +64,10 @@ public sealed class WindowTests : IDisposable
         // A white circle: white inside, background in the corners of its box, and no dark fringe between.
         AssertColor(image, 374, 216, SKColors.White, "circle centre");
         AssertColor(image, 374 - 17, 216 - 17, Background, "outside the circle");
-        for (var x = 374 - 24; x <= 374; x++)
-        {
-            // Both colours have at least the background's blue: a pixel with less is a premultiplication fringe.
-            var pixel = image.GetPixel(x, 216);
-            Assert.True(pixel.Blue >= Background.Blue - 4, $"dark fringe at ({x}, 216): {pixel}");
-        }
+        // Both colours have at least the background's blue: a pixel with less, anywhere round the edge, is a
+        // premultiplication fringe.
+        var fringe = Find(image, 374 - 20, 216 - 20, 374 + 20, 216 + 20, c => c.Blue < Background.Blue - 4);
+        Assert.True(fringe.Count == 0, $"dark fringe at {fringe.Count} pixels, such as {fringe.FirstOrDefault()}");
 
         // A picture filled halfway from the left shows its left half, unsquashed, over the red beneath.
         AssertColor(image, 160 + 45, 310, Yellow, "filled half");
@@ -95,22 +94,36 @@ public sealed class WindowTests : IDisposable
         Assert.InRange((rows[0] + rows[^1]) / 2.0, 132, 148);
     }
 
-    [WindowFact]
-    public void AMissingPictureEndsTheRunWithAConfigurationError()
+    [WindowTheory]
+    [InlineData("a picture file that is missing", "Items/Room9/Ghost")]
+    [InlineData("a behaviour's update", "Room9/Nowhere")]
+    [InlineData("a timed routine", "Room9/Later")]
+    public void AConfigurationErrorEndsTheRunAndIsThrownOnceTheWindowIsClosed(string source, string path)
     {
         var store = new ClosingStore();
         var (host, log) = MakeHost(engine =>
         {
             AddCamera(engine);
-            var missing = new Sprite("Items/Room9/Ghost", Path.Combine(folder, "Ghost.svg"), 256, 256);
-            engine.CreateObject("Ghost").AddComponent<SpriteRenderer>().Sprite = missing;
+            var o = engine.CreateObject("Broken");
+            switch (source)
+            {
+                case "a picture file that is missing":
+                    o.AddComponent<SpriteRenderer>().Sprite = new Sprite(path, Path.Combine(folder, "Ghost.svg"), 256, 256);
+                    break;
+                case "a behaviour's update":
+                    o.AddComponent(new EachFrame(e => e.Require(path)));
+                    break;
+                default:
+                    o.AddComponent(new LateRequire(path));
+                    break;
+            }
         }, store);
 
         var error = Assert.Throws<ConfigurationException>(() => host.ExitAfterFrames(200).Run());
 
-        Assert.Contains("Items/Room9/Ghost", error.Message);
-        Assert.True(host.FramesDrawn < 5, $"the window stayed open for {host.FramesDrawn} frames");
-        Assert.True(log.Contains("Items/Room9/Ghost"));
+        Assert.Contains(path, error.Message);
+        Assert.True(host.FramesDrawn < 10, $"the window stayed open for {host.FramesDrawn} frames");
+        Assert.True(log.Contains(path));
         Assert.True(store.Closed);
     }
 
@@ -134,6 +147,58 @@ public sealed class WindowTests : IDisposable
 
         Assert.Equal(6, host.FramesDrawn);
         Assert.Equal(1, log.CountContaining("the broken screen"));
+    }
+
+    [WindowFact]
+    public void EveryFrameIsEndedOnceBeforeTheNextBeginsEvenWhenADrawIsSkipped()
+    {
+        var phases = new List<string>();
+        var (host, log) = MakeHost(engine =>
+        {
+            AddCamera(engine);
+            engine.CreateObject("Recorder").AddComponent(new PhaseRecorder(phases));
+        });
+        host.AfterFrame = h =>
+        {
+            if (h.FramesDrawn == 3)
+            {
+                h.Game!.SuppressDraw();
+            }
+        };
+
+        host.ExitAfterFrames(8).Run();
+
+        Assert.Empty(log.Lines);
+        Assert.True(phases.Count >= 16, string.Join(" ", phases));
+        for (var i = 0; i < phases.Count; i++)
+        {
+            Assert.Equal(i % 2 == 0 ? "begin" : "end", phases[i]);
+        }
+
+        // The engine ran more frames than were drawn: the skipped one (and MonoGame's update before its first draw).
+        Assert.True(host.Engine.Time.FrameCount > host.FramesDrawn, $"{host.Engine.Time.FrameCount} frames for {host.FramesDrawn} drawn");
+    }
+
+    [WindowFact]
+    public void SoundsPlayingWhenTheWindowClosesDoNotStopItClosingCleanly()
+    {
+        var (host, log) = MakeHost(engine =>
+        {
+            AddCamera(engine);
+            var music = engine.CreateObject("Music").AddComponent<AudioSource>();
+            music.Clip = AudioProbe.Tone(220, 1.0, 22050);
+            music.Loop = true;
+            music.Play();
+            var click = engine.CreateObject("Click").AddComponent<AudioSource>();
+            click.Clip = AudioProbe.Tone(880, 0.05, 22050);
+            click.Play();
+        });
+
+        host.ExitAfterFrames(10).Run();
+
+        Assert.Equal(10, host.FramesDrawn);
+        // Whether this machine has a sound device or not, at most the one message about it.
+        Assert.True(log.Lines.Count == (host.Audio.IsSilent ? 1 : 0), string.Join("\n", log.Lines));
     }
 
     [WindowFact]
@@ -390,6 +455,36 @@ public sealed class WindowTests : IDisposable
     private sealed class EachFrame(Action<Engine> call) : Component, IUpdatable
     {
         public void Update() => call(Engine);
+    }
+
+    // Asks for a missing object a few frames in, from a timed routine (whose errors the engine wraps).
+    private sealed class LateRequire(string path) : Behaviour
+    {
+        protected override void Start() => StartCoroutine(Later());
+
+        private IEnumerator Later()
+        {
+            yield return Wait.NextFrame;
+            yield return Wait.NextFrame;
+            Engine.Require(path);
+        }
+    }
+
+    // Writes "begin" in each frame's update and "end" in its end-of-frame phase.
+    private sealed class PhaseRecorder(List<string> phases) : Behaviour, IUpdatable
+    {
+        public void Update() => phases.Add("begin");
+
+        protected override void Start() => StartCoroutine(Ends());
+
+        private IEnumerator Ends()
+        {
+            while (true)
+            {
+                yield return Wait.EndOfFrame;
+                phases.Add("end");
+            }
+        }
     }
 
     private sealed class EnterRecorder(List<string> entered) : Component, IPointerEnterHandler

@@ -58,6 +58,7 @@ internal sealed class DrawListRenderer : IDisposable
         }
 
         var worldToScreen = ScreenMapping.WorldToScreen(list.CameraPosition, list.OrthographicSize, width, height);
+        PrepareMissingArt(list, worldToScreen);
         var begun = false;
         var currentClip = default(PixelRect?);
         try
@@ -128,6 +129,59 @@ internal sealed class DrawListRenderer : IDisposable
 
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, clip is null ? open : clipped);
         LastBatchCount++;
+    }
+
+    /// <summary>
+    /// When a frame needs several pictures that are not rasterised yet (a new screen), makes them all at
+    /// once on worker threads instead of one after another while drawing.
+    /// </summary>
+    private void PrepareMissingArt(DrawList list, in Matrix3x2 worldToScreen)
+    {
+        missing.Clear();
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref readonly var item = ref list[i];
+            if (item.Kind != DrawKind.Quad || item.Sprite?.SourceFile is null || item.Color.A <= 0.001f)
+            {
+                continue;
+            }
+
+            if (LongSideOnScreen(item, worldToScreen) is { } longSide && Textures.IsMissing(item.Sprite, longSide))
+            {
+                missing.Add((item.Sprite, longSide));
+            }
+        }
+
+        if (missing.Count > 1)
+        {
+            Textures.Prepare(missing);
+        }
+    }
+
+    private readonly List<(Sprite Sprite, float LongSide)> missing = new();
+
+    /// <summary>The pixel size of the long side of the item's whole picture on screen, as <see cref="DrawQuad"/> asks for it.</summary>
+    private float? LongSideOnScreen(in DrawItem item, in Matrix3x2 worldToScreen)
+    {
+        var toScreen = item.World * worldToScreen;
+        if (ScreenMapping.Place(toScreen, item.LocalMin, item.LocalSize, item.FlipX) is not { } place)
+        {
+            return null;
+        }
+
+        var uvWidth = item.UvMax.X - item.UvMin.X;
+        var uvHeight = item.UvMax.Y - item.UvMin.Y;
+        if (!(uvWidth > 0) || !(uvHeight > 0))
+        {
+            return null;
+        }
+
+        // Without the parsed picture yet, the sprite's view box gives the same proportions.
+        var sprite = item.Sprite!;
+        var w = sprite.Width;
+        var h = sprite.Height;
+        var pixelsPerUnit = MathF.Max(place.Size.X / uvWidth / w, place.Size.Y / uvHeight / h);
+        return pixelsPerUnit * MathF.Max(w, h);
     }
 
     private void DrawQuad(in DrawItem item, in Matrix3x2 worldToScreen)

@@ -52,6 +52,91 @@ internal sealed class SvgTextureCache : IDisposable
         return textures[index] = Rasterize(entry.Picture, RasterBuckets.Size(index));
     }
 
+    /// <summary>Whether <see cref="Get"/> would rasterise for this size (nothing cached that serves it).</summary>
+    public bool IsMissing(Sprite sprite, float longSidePixels)
+    {
+        if (!bySprite.TryGetValue(sprite, out var entry))
+        {
+            return true;
+        }
+
+        var index = RasterBuckets.IndexFor(longSidePixels);
+        var last = Math.Min(entry.Textures.Length - 1, index + ReuseLargerBuckets);
+        for (var i = index; i <= last; i++)
+        {
+            if (entry.Textures[i] is not null)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Parses and rasterises many pictures at once on worker threads (a new screen's art), then uploads
+    /// them; the frame that first shows a screen then finds them all cached.
+    /// </summary>
+    public void Prepare(List<(Sprite Sprite, float LongSide)> wanted)
+    {
+        var files = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        foreach (var (sprite, _) in wanted)
+        {
+            if (!bySprite.ContainsKey(sprite) && sprite.SourceFile is { } file)
+            {
+                var resolved = ResolveFile(file);
+                if (!byFile.ContainsKey(resolved))
+                {
+                    files.TryAdd(resolved, sprite);
+                }
+            }
+        }
+
+        var screen = screenName();
+        var loaded = new System.Collections.Concurrent.ConcurrentDictionary<string, SvgPicture>(StringComparer.Ordinal);
+        Parallel.ForEach(files, pair => loaded[pair.Key] = SvgPicture.Load(pair.Key, pair.Value.Path, screen));
+        foreach (var (file, picture) in loaded)
+        {
+            byFile[file] = new Entry(picture);
+        }
+
+        var jobs = new List<(Entry Entry, int Index, int Width, int Height)>();
+        foreach (var (sprite, longSide) in wanted)
+        {
+            if (!IsMissing(sprite, longSide))
+            {
+                continue;
+            }
+
+            var entry = EntryOf(sprite);
+            var index = RasterBuckets.IndexFor(longSide);
+            if (jobs.Exists(j => j.Entry == entry && j.Index == index))
+            {
+                continue;
+            }
+
+            var (width, height) = RasterBuckets.TextureSize(entry.Picture.Width, entry.Picture.Height, RasterBuckets.Size(index));
+            jobs.Add((entry, index, width, height));
+        }
+
+        var pixels = new byte[jobs.Count][];
+        Parallel.For(0, jobs.Count, i =>
+        {
+            var (entry, _, width, height) = jobs[i];
+            pixels[i] = new byte[width * height * 4];
+            entry.Picture.Rasterize(width, height, pixels[i]);
+        });
+
+        for (var i = 0; i < jobs.Count; i++)
+        {
+            var (entry, index, width, height) = jobs[i];
+            var texture = new Texture2D(device, width, height, mipmap: false, SurfaceFormat.Color);
+            texture.SetData(pixels[i]);
+            entry.Textures[index] = texture;
+            RasterizeCount++;
+        }
+    }
+
     public void Dispose()
     {
         foreach (var entry in byFile.Values)

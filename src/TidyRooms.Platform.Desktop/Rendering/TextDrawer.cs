@@ -161,7 +161,9 @@ internal sealed class TextDrawer : IDisposable
         if (align != TextAlign.Left)
         {
             var (start, length) = lines[line];
-            var width = length == 0 ? 0f : font.MeasureString(text.Substring(start, length)).X * scaleX;
+            // A single line (the usual case) is measured as it is, without making a new string each frame.
+            var whole = start == 0 && length == text.Length ? text : text.Substring(start, length);
+            var width = length == 0 ? 0f : font.MeasureString(whole).X * scaleX;
             x = align == TextAlign.Center ? -width * 0.5f : rectWidth * 0.5f - width;
         }
 

@@ -755,7 +755,13 @@ public sealed class Engine
 
     internal void ReportError(string context, Exception e)
     {
-        if (StrictErrors || e is ConfigurationException)
+        if (e is ConfigurationException)
+        {
+            // A missing object or resource names itself; it reaches the host as it is.
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+        }
+
+        if (StrictErrors)
         {
             throw new InvalidOperationException($"Error in {context}: {e.Message}", e);
         }

@@ -62,10 +62,20 @@ internal sealed class RoomGame
     public void Settle()
     {
         Test.RunUntil(
-            () => CleaningTool.activeToolNo == 0 && !CleaningTool.bCleaning && !Item.bCleaning && !RoomScene.bTaskAnim,
+            () => CleaningTool.activeToolNo == 0 && !CleaningTool.bCleaning && !Item.bCleaning && !RoomScene.bTaskAnim
+                && Items.All(i => !i.bMovingBack),
             15,
             "the animations to end");
         Test.Run(0.1f);
+    }
+
+    /// <summary>Fails unless the two positions agree to a thousandth of a unit (world positions pass through matrices).</summary>
+    public static void AssertNear(Vector3 expected, Vector3 actual)
+    {
+        if (Vector3.Distance(expected, actual) > 1e-3f)
+        {
+            throw new Xunit.Sdk.XunitException($"Expected {expected}, got {actual}.");
+        }
     }
 
     /// <summary>The slot whose tool cleans this item, from the item's layer.</summary>

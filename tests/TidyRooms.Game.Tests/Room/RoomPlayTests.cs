@@ -39,9 +39,11 @@ public sealed class RoomPlayTests
         Assert.Equal("4:45", game.Engine.Require("TimerBadge/TimeText").Require<Text>().Value);
         game.Test.Run(1.9f);
         Assert.Equal(285, GameData.TimeLeft);
-        game.Test.Run(1.2f);
+        game.Test.Run(0.15f);
         Assert.False(RoomScene.bPause);
         Assert.Equal(284, GameData.TimeLeft);
+        game.Test.Run(1f);
+        Assert.Equal(283, GameData.TimeLeft);
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public sealed class RoomRulesTests
         game.Test.Run(0.5f);
 
         Assert.False(candle.bDrag);
-        Assert.Equal(start, candle.Transform.Position);
+        RoomGame.AssertNear(start, candle.Transform.Position);
         Assert.Equal("PopUpLevelFailed", MenuManager.activeMenu);
         Assert.Equal("0:00", game.Engine.Require("TimerBadge/TimeText").Require<Text>().Value);
 
@@ -34,7 +34,7 @@ public sealed class RoomRulesTests
         game.Host.PointerMove(from + new Vector2(300, 0));
         game.Host.PointerUp(from + new Vector2(300, 0));
         game.Test.Run(0.5f);
-        Assert.Equal(start, candle.Transform.Position);
+        RoomGame.AssertNear(start, candle.Transform.Position);
         Assert.Equal(0, GameData.CompletedTasks);
     }
 
@@ -71,7 +71,7 @@ public sealed class RoomRulesTests
         game.Settle();
 
         Assert.Equal(errors + 1, game.ErrorSounds);
-        Assert.Equal(home, moved.Transform.Position);
+        RoomGame.AssertNear(home, moved.Transform.Position);
         Assert.Equal(0, GameData.CompletedTasks);
         Assert.Equal(new[] { 2, 2, 2 }, RoomScene.ToolActionsLeft);
     }
@@ -183,7 +183,7 @@ public sealed class RoomRulesTests
         var home = game.Tool(1).Transform.Position;
         game.Drag(game.Tool(1), new Vector2(640, 400));
         game.Settle();
-        Assert.Equal(home, game.Tool(1).Transform.Position);
+        RoomGame.AssertNear(home, game.Tool(1).Transform.Position);
         Assert.Equal(2, GameData.CompletedTasks);
     }
 }

@@ -1,0 +1,202 @@
+using System.Diagnostics;
+using System.Numerics;
+using TidyRooms.Game;
+using TidyRooms.Platform;
+
+namespace TidyRooms.Bench;
+
+/// <summary>
+/// Room 1 on the headless host: how long the room screen's load and first frame take (the first load
+/// in the process, then again), and a minute of scripted play (tool drops, drags, taps, hints) with
+/// its per-frame update time and the bytes allocated per frame after the first second.
+/// </summary>
+public static class RoomBench
+{
+    private const float Frame = 1f / 60f;
+
+    public static void Run()
+    {
+        Console.WriteLine("Room 1, headless");
+        var first = LoadOnce(out _);
+        var again = LoadOnce(out _);
+        Console.WriteLine($"  load + first frame: first in process {first:F1} ms, again {again:F1} ms (no art rasterised here)");
+        Play();
+    }
+
+    private static double LoadOnce(out HeadlessHost host)
+    {
+        host = NewHost();
+        var watch = Stopwatch.StartNew();
+        host.Engine.Screens.LoadImmediately(RoomLayout.Name);
+        host.Step(Frame);
+        watch.Stop();
+        return watch.Elapsed.TotalMilliseconds;
+    }
+
+    private static HeadlessHost NewHost()
+    {
+        GameStatics.Reset();
+        var store = new MemoryStore();
+        store.SetInt("TUTORIAL", 1);
+        var host = new HeadlessHost(store, seed: 7, strict: true);
+        GameSetup.Configure(host.Engine);
+        GameSetup.CreateLongLivedObjects(host.Engine);
+        RoomScene.selectedRoom = 1;
+        return host;
+    }
+
+    private static void Play()
+    {
+        var host = NewHost();
+        host.Engine.Screens.LoadImmediately(RoomLayout.Name);
+        host.Step(Frame);
+        var script = new Script(host);
+        for (var i = 0; i < 60; i++)
+        {
+            script.Frame();
+            host.Step(Frame);
+        }
+
+        const int frames = 3600;
+        var times = new double[frames];
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var quietAllocated = 0L;
+        var quietFrames = 0;
+        var framesAllocating = 0;
+        var watch = new Stopwatch();
+        for (var i = 0; i < frames; i++)
+        {
+            var busy = script.Frame();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Restart();
+            host.Step(Frame);
+            watch.Stop();
+            var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!busy)
+            {
+                quietAllocated += spent;
+                quietFrames++;
+                if (spent > 0)
+                {
+                    framesAllocating++;
+                }
+            }
+
+            times[i] = watch.Elapsed.TotalMilliseconds;
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        Array.Sort(times);
+        Console.WriteLine($"  a minute of scripted play: {script.Actions} actions, {GameData.CompletedTasks}/{GameData.TotalTasks} tasks done, {script.Hints} hints");
+        Console.WriteLine($"  update per frame: mean {times.Average():F3} ms, p99 {times[(int)(frames * 0.99)]:F3} ms, max {times[^1]:F3} ms");
+        Console.WriteLine($"  allocated: {allocated / (double)frames:F1} bytes per frame over the minute; {(quietFrames == 0 ? 0 : quietAllocated / (double)quietFrames):F1} bytes per frame on the {quietFrames} frames without a new touch, of which {framesAllocating} allocated anything (task completions starting their routines)");
+    }
+
+    /// <summary>Plays like a child: one action every second or so, a hint now and then.</summary>
+    private sealed class Script
+    {
+        private readonly HeadlessHost host;
+        private readonly List<(SceneObject What, SceneObject? To, bool Tap)> plan = new();
+        private int next;
+        private int frame;
+        private int dragFrame = -1;
+        private Vector2 from;
+        private Vector2 to;
+
+        public Script(HeadlessHost host)
+        {
+            this.host = host;
+            var items = new List<Item>();
+            foreach (var o in host.Engine.AllActive())
+            {
+                var item = o.GetComponent<Item>();
+                if (item is not null && item.Enabled && !o.Name.StartsWith("HLP_", StringComparison.Ordinal))
+                {
+                    items.Add(item);
+                }
+            }
+
+            var firstLayer = host.Engine.Layers.NameToLayer("Tool1Interact");
+            foreach (var item in items)
+            {
+                switch (item.itemActionType)
+                {
+                    case ItemActionType.clean:
+                        var slot = item.Object.Layer - firstLayer + 1;
+                        plan.Add((host.Engine.Require($"Tool0{slot}Mask").GetChild(0), item.Object, false));
+                        break;
+                    case ItemActionType.rotate or ItemActionType.changeSprite:
+                        plan.Add((item.Object, null, true));
+                        break;
+                    case ItemActionType.move or ItemActionType.moveAndChangeSprite:
+                        plan.Add((item.Object, item.EndPosition, false));
+                        break;
+                }
+            }
+        }
+
+        public int Actions { get; private set; }
+
+        public int Hints { get; private set; }
+
+        /// <summary>Queues this frame's input; true when a touch starts or ends in it.</summary>
+        public bool Frame()
+        {
+            frame++;
+            if (dragFrame >= 0)
+            {
+                dragFrame++;
+                var t = Math.Min(1f, dragFrame / 20f);
+                host.Engine.QueuePointer(PointerAction.Move, Vector2.Lerp(from, to, t));
+                if (dragFrame == 24)
+                {
+                    host.Engine.QueuePointer(PointerAction.Up, to);
+                    dragFrame = -1;
+                    return true;
+                }
+
+                return false;
+            }
+
+            if (frame % 900 == 450 && Hints < 3)
+            {
+                Hints++;
+                Tap(host.Engine.Require("ButtonHint"));
+                return true;
+            }
+
+            if (frame % 75 != 0 || next >= plan.Count)
+            {
+                return false;
+            }
+
+            var (what, target, tap) = plan[next++];
+            if (!SceneObject.IsAlive(what) || (target is not null && !SceneObject.IsAlive(target)))
+            {
+                return false;
+            }
+
+            Actions++;
+            if (tap)
+            {
+                Tap(what);
+                return true;
+            }
+
+            from = host.ScreenPositionOf(what);
+            to = host.ScreenPositionOf(target!);
+            host.Engine.QueuePointer(PointerAction.Move, from);
+            host.Engine.QueuePointer(PointerAction.Down, from);
+            dragFrame = 0;
+            return true;
+        }
+
+        private void Tap(SceneObject o)
+        {
+            var p = host.ScreenPositionOf(o);
+            host.Engine.QueuePointer(PointerAction.Move, p);
+            host.Engine.QueuePointer(PointerAction.Down, p);
+            host.Engine.QueuePointer(PointerAction.Up, p);
+        }
+    }
+}

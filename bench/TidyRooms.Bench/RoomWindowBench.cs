@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using TidyRooms.Game;
+using TidyRooms.Platform;
+using TidyRooms.Platform.Desktop;
+
+namespace TidyRooms.Bench;
+
+/// <summary>
+/// Room 1 in a real window: the time from building the room screen to the end of its first drawn
+/// frame, art included. Measured three ways: the first frame of the process (Skia and the art code
+/// load too), a reload with the texture cache emptied (the art rasterised again), and a reload with
+/// the cache warm. VSync is off. Budget: 150 ms.
+/// </summary>
+public static class RoomWindowBench
+{
+    public static void Run()
+    {
+        Console.WriteLine("Room 1 in a window: building the screen and drawing its first frame");
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("  skipped: no display; run under Xvfb");
+            return;
+        }
+
+        var store = new MemoryStore();
+        store.SetInt("TUTORIAL", 1);
+        var log = new MemoryLog();
+        var processStart = Stopwatch.StartNew();
+        var host = new DesktopHost(new AppSettings(), log, store, "com.Quorvane", engine => GameSetup.Start(engine, 1));
+        host.VSync = false;
+        var cold = new List<double>();
+        var warm = new List<double>();
+        var watch = new Stopwatch();
+        var step = 0;
+        host.AfterFrame = h =>
+        {
+            step++;
+            if (step == 1)
+            {
+                Console.WriteLine($"  first frame of the process (window, Skia, art and screen): {processStart.Elapsed.TotalMilliseconds:F0} ms");
+            }
+
+            if (watch.IsRunning)
+            {
+                watch.Stop();
+                // A load started on an even step ran with an emptied cache.
+                (step % 2 == 1 ? cold : warm).Add(watch.Elapsed.TotalMilliseconds);
+            }
+
+            if (step >= 2 && step <= 21)
+            {
+                if (step % 2 == 0)
+                {
+                    // An empty cache: every picture of the room is parsed and rasterised again.
+                    h.Renderer!.Textures.Dispose();
+                }
+
+                watch.Restart();
+                h.Engine.Screens.LoadImmediately(RoomLayout.Name);
+            }
+
+            if (step == 24)
+            {
+                h.Game!.Exit();
+            }
+        };
+        host.Run();
+        Report("cold art cache", cold);
+        Report("warm art cache", warm);
+    }
+
+    private static void Report(string what, List<double> ms)
+    {
+        if (ms.Count == 0)
+        {
+            return;
+        }
+
+        ms.Sort();
+        Console.WriteLine($"  {what}: median {ms[ms.Count / 2]:F1} ms, best {ms[0]:F1} ms, worst {ms[^1]:F1} ms over {ms.Count} loads (budget 150 ms)");
+    }
+}

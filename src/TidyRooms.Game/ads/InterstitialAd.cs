@@ -1,0 +1,140 @@
+using System.Collections;
+using TidyRooms.Platform;
+
+namespace TidyRooms.Game;
+
+/// <summary>A request for an ad from the first ad network; the default one asks for nothing in particular.</summary>
+public sealed class AdRequest
+{
+}
+
+/// <summary>Why the first ad network had no ad.</summary>
+public sealed class AdFailedToLoadEventArgs(string message) : EventArgs
+{
+    public string Message { get; } = message;
+}
+
+/// <summary>
+/// The first ad network's set-up for the run: where its adverts are shown, how long a load takes in
+/// game time, whether loads fill, and whether its ads are marked as test ads. Like a real network
+/// SDK it is set up once per program; until then every load fails at once.
+/// </summary>
+public static class InterstitialNetwork
+{
+    internal static AdOverlay? Overlay;
+    internal static float LoadSeconds = 1.5f;
+    internal static bool Fill = true;
+    internal static bool TestMode;
+
+    public static bool IsInitialized => Overlay is { } overlay && !overlay.Object.IsDestroyed;
+
+    public static void Initialize(AdOverlay overlay, double loadSeconds, bool fill, bool testMode)
+    {
+        ArgumentNullException.ThrowIfNull(overlay);
+        Overlay = overlay;
+        LoadSeconds = (float)Math.Max(0, loadSeconds);
+        Fill = fill;
+        TestMode = testMode;
+    }
+
+    internal static void ResetClassState()
+    {
+        Overlay = null;
+        LoadSeconds = 1.5f;
+        Fill = true;
+        TestMode = false;
+    }
+}
+
+/// <summary>
+/// One interstitial of the first ad network, bound to an ad unit. <see cref="LoadAd"/> raises
+/// <see cref="OnAdLoaded"/> or <see cref="OnAdFailedToLoad"/> after the network's load time (an
+/// empty ad unit never fills); <see cref="Show"/> puts a loaded ad up, raising
+/// <see cref="OnAdOpening"/> then, when the player closes it, <see cref="OnAdClosed"/>. An object
+/// loads and shows once; the next ad is a new object. Events come on the main thread.
+/// </summary>
+public sealed class InterstitialAd
+{
+    private State state;
+
+    public InterstitialAd(string adUnitId) => AdUnitId = adUnitId ?? "";
+
+    public event EventHandler<EventArgs>? OnAdLoaded;
+
+    public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad;
+
+    public event EventHandler<EventArgs>? OnAdOpening;
+
+    public event EventHandler<EventArgs>? OnAdClosed;
+
+    private enum State
+    {
+        New,
+        Loading,
+        Loaded,
+        Failed,
+        Showing,
+        Closed,
+    }
+
+    public string AdUnitId { get; }
+
+    public void LoadAd(AdRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (state != State.New)
+        {
+            return;
+        }
+
+        if (!InterstitialNetwork.IsInitialized)
+        {
+            state = State.Failed;
+            OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs("the ad network is not set up"));
+            return;
+        }
+
+        state = State.Loading;
+        InterstitialNetwork.Overlay!.StartCoroutine(Load(InterstitialNetwork.LoadSeconds, InterstitialNetwork.Fill));
+    }
+
+    public bool IsLoaded() => state == State.Loaded;
+
+    /// <summary>Shows the ad if it is loaded and no other advert is up; otherwise nothing happens.</summary>
+    public void Show()
+    {
+        if (state != State.Loaded || !InterstitialNetwork.IsInitialized)
+        {
+            return;
+        }
+
+        if (!InterstitialNetwork.Overlay!.TryShow(AdKind.Interstitial, InterstitialNetwork.TestMode, Closed))
+        {
+            return;
+        }
+
+        state = State.Showing;
+        OnAdOpening?.Invoke(this, EventArgs.Empty);
+    }
+
+    private IEnumerator Load(float seconds, bool fill)
+    {
+        yield return Wait.Seconds(seconds);
+        if (fill && !string.IsNullOrWhiteSpace(AdUnitId))
+        {
+            state = State.Loaded;
+            OnAdLoaded?.Invoke(this, EventArgs.Empty);
+        }
+        else
+        {
+            state = State.Failed;
+            OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(fill ? "no ad unit" : "no fill"));
+        }
+    }
+
+    private void Closed()
+    {
+        state = State.Closed;
+        OnAdClosed?.Invoke(this, EventArgs.Empty);
+    }
+}

@@ -1,0 +1,160 @@
+using TidyRooms.Platform;
+
+namespace TidyRooms.Game;
+
+/// <summary>
+/// The second ad service's rewarded-video placement. It is the last step of the interstitial chain
+/// (<see cref="ShowRewardedVideo"/>, which grants nothing), and it is the link of the room's
+/// extra-time offer: every frame it sets <see cref="GameData.bWatchVideoReady"/> to whether a video
+/// can be shown now (ads switched on and the placement ready), and when the offer's watch button
+/// raises <see cref="RoomScene.WatchVideoRequested"/> it shows the video and reports the outcome to
+/// that room: <see cref="RoomScene.FinishWatchingVideo"/> for a video watched to its end,
+/// <see cref="RoomScene.FinishWatchingVideoError"/> when it failed, was skipped or could not be
+/// shown. One instance per run, surviving screen loads; a later copy destroys itself at creation.
+/// The instance listens to the service from its first frame and to the room from its creation,
+/// both until its destruction.
+/// </summary>
+public sealed class VexaVideoAds : Behaviour, IUpdatable, IAdServiceListener
+{
+    public const string NotReadyMessage = "Rewarded video is not ready at the moment! Please try again later!";
+    public const string FailedMessage = "The ad did not finish due to an error.";
+
+    private static VexaVideoAds? _instance;
+
+    /// <summary>The game's identifier at the second ad service.</summary>
+    public string gameId = "";
+
+    /// <summary>The rewarded-video placement at the second ad service.</summary>
+    public string VideoPlacementID = "";
+
+    /// <summary>Ask the service for test ads.</summary>
+    public bool testMode;
+
+    private AdService? service;
+
+    // The room whose extra-time offer asked for the video now on screen.
+    private RoomScene? rewardFor;
+
+    public static VexaVideoAds? Instance => _instance;
+
+    /// <summary>A rewarded video can be shown now.</summary>
+    public bool IsVideoReady => Datamanager.AdsOn && Service.IsReady(VideoPlacementID);
+
+    internal static void ResetClassState() => _instance = null;
+
+    protected override void Awake()
+    {
+        DontDestroyOnLoad(Object);
+        if (_instance is not null && _instance != this && !_instance.Object.IsDestroyed)
+        {
+            Destroy(Object);
+            return;
+        }
+
+        _instance = this;
+        RoomScene.WatchVideoRequested += OnWatchVideoRequested;
+    }
+
+    protected override void Start()
+    {
+        if (_instance != this)
+        {
+            return;
+        }
+
+        Service.AddListener(this);
+        Service.Initialize(gameId, testMode);
+    }
+
+    protected override void OnDestroy()
+    {
+        // A copy that destroyed itself never listened; removing it changes nothing.
+        service?.RemoveListener(this);
+        if (_instance == this)
+        {
+            RoomScene.WatchVideoRequested -= OnWatchVideoRequested;
+            _instance = null;
+        }
+    }
+
+    public void Update()
+    {
+        if (_instance == this)
+        {
+            GameData.bWatchVideoReady = IsVideoReady;
+        }
+    }
+
+    public void ShowRewardedVideo()
+    {
+        if (!Datamanager.AdsOn)
+        {
+            return;
+        }
+
+        if (Service.IsReady(VideoPlacementID))
+        {
+            Service.Show(VideoPlacementID);
+        }
+        else
+        {
+            Log.Log(NotReadyMessage);
+        }
+    }
+
+    public void OnPlacementReady(string placementId)
+    {
+    }
+
+    public void OnServiceError(string message)
+    {
+    }
+
+    public void OnPlacementStart(string placementId)
+    {
+    }
+
+    public void OnPlacementFinish(string placementId, ShowResult result)
+    {
+        if (result == ShowResult.Failed)
+        {
+            Log.Log(FailedMessage);
+        }
+
+        if (rewardFor is null || placementId != VideoPlacementID)
+        {
+            return;
+        }
+
+        var room = rewardFor;
+        rewardFor = null;
+        if (!room.IsActiveAndEnabled)
+        {
+            // The room was left while the video ran; there is no offer to answer any more.
+            return;
+        }
+
+        if (result == ShowResult.Finished)
+        {
+            room.FinishWatchingVideo();
+        }
+        else
+        {
+            room.FinishWatchingVideoError();
+        }
+    }
+
+    private void OnWatchVideoRequested(RoomScene room)
+    {
+        if (!IsVideoReady || rewardFor is not null)
+        {
+            room.FinishWatchingVideoError();
+            return;
+        }
+
+        rewardFor = room;
+        Service.Show(VideoPlacementID);
+    }
+
+    private AdService Service => service ??= AdService.FindOrCreate(Engine);
+}
