@@ -20,3 +20,8 @@ if (which is "window" or "room-window")
 {
     TidyRooms.Bench.RoomWindowBench.Run();
 }
+
+if (which == "shots")
+{
+    TidyRooms.Bench.ScreenshotTour.Run(args.Length > 1 ? args[1] : "screenshots");
+}

@@ -179,8 +179,8 @@ public sealed class APIManager : Singleton<APIManager>
         var document = root as JsonObject;
         var status = document is not null && document.TryGetPropertyValue("status", out var statusNode) ? Print(statusNode).Trim() : null;
         var entries = document is not null && document.TryGetPropertyValue("data", out var dataNode) ? dataNode as JsonArray : null;
-        Log.Log(Summary($"Remote configuration: {Kind(root)} of {data.Length} characters, status {status ?? "missing"}, "
-            + (entries is null ? "no data list" : entries.Count + " entries")));
+        Log.Log(Summary($"Remote configuration: {Kind(root)} of {data.Length} characters, status {status ?? "(none)"}, "
+            + (entries is null ? "no data list" : "data list of " + entries.Count)));
 
         if (status != "200")
         {

@@ -89,22 +89,24 @@ public sealed class AdOverlay : Behaviour
             // The room itself while its picture exists, else the tidy house.
             if (engine.Resources.HasSprite("BGCompressed/Room1"))
             {
-                Picture(engine, card, "Room", "BGCompressed/Room1", new Vector2(0, 60), new Vector2(600, 338));
+                Picture(engine, card, "Room", "BGCompressed/Room1", new Vector2(0, 14), new Vector2(536, 302));
             }
             else
             {
-                Picture(engine, card, "Room", "UI/CleanHouse", new Vector2(0, 60), new Vector2(330, 330));
+                Picture(engine, card, "Room", "UI/CleanHouse", new Vector2(0, 14), new Vector2(290, 290));
             }
 
-            Picture(engine, card, "Trophy", First(engine, "UI/Trophy", "UI/Star"), new Vector2(385, 110), new Vector2(170, 170));
+            Picture(engine, card, "Trophy", First(engine, "UI/Trophy", "UI/Star"), new Vector2(385, 95), new Vector2(170, 170));
             Picture(engine, card, "Star", "UI/Star", new Vector2(380, -40), new Vector2(100, 100));
-            Picture(engine, card, "Rocket", "Items/Room1/Rocket", new Vector2(-390, 120), new Vector2(150, 150));
+            Picture(engine, card, "Rocket", "Items/Room1/Rocket", new Vector2(-390, 90), new Vector2(150, 150));
             Picture(engine, card, "Pillow", First(engine, "Items/Room1/Pillow_B", "Items/Room1/Pillow_A"), new Vector2(-385, -40), new Vector2(140, 140));
 
-            Ui.Label(engine, card, "Tagline", Tagline, 46, Ui.Center, new Vector2(0, -170), new Vector2(920, 70));
-            overlay.Badge = Ui.Label(engine, card, "Badge", "Ad", 26, Ui.TopLeft, new Vector2(44, -30), new Vector2(160, 40), align: TextAlign.Left);
+            // The panel's ribbon carries the name; the body holds the rest, clear of the rim.
+            Ui.Label(engine, card, "Title", "Tidy Rooms", 44, Ui.Top, new Vector2(0, -27), new Vector2(560, 64), Color.White).OutlineColor = Color.FromHex("#b33636");
+            Ui.Label(engine, card, "Tagline", Tagline, 44, Ui.Center, new Vector2(0, -172), new Vector2(900, 64));
+            overlay.Badge = Ui.Label(engine, card, "Badge", "Ad", 26, Ui.TopLeft, new Vector2(64, -92), new Vector2(160, 36), align: TextAlign.Left);
 
-            var bar = Ui.Rect(engine, card, "ProgressBar", Ui.Center, new Vector2(0, -240), new Vector2(620, 30));
+            var bar = Ui.Rect(engine, card, "ProgressBar", Ui.Center, new Vector2(0, -224), new Vector2(600, 26));
             bar.AddComponent<Image>().Color = BarBack;
             var fill = Ui.Stretched(engine, bar, "Fill").AddComponent<Image>();
             fill.Color = BarFill;

@@ -127,6 +127,7 @@ public static class PopUpBuilder
         closeImage.PreserveAspect = true;
         SetPicture(engine, closeImage, "UI/BtnClose", CloseFallback);
         var button = close.AddComponent<Button>();
+        ButtonPress.Attach(close);
         if (onClose is not null)
         {
             button.AddListener(onClose);

@@ -118,6 +118,7 @@ public static class DemoScreen
 
         var controller = canvas.AddComponent<DemoController>();
         controller.Bar = barImage;
+        WidgetDemo.AddTo(engine, canvas);
     }
 
     private static AudioSource AddSound(Engine engine, SceneObject parent, string name, string clip)
@@ -136,7 +137,9 @@ public static class DemoScreen
         var image = o.AddComponent<Image>();
         image.Sprite = engine.Resources.HasSprite(sprite) ? engine.Resources.LoadSprite(sprite) : null;
         image.Color = image.Sprite is null ? Color.FromHex("#f2a341") : Color.White;
-        return o.AddComponent<Button>();
+        var button = o.AddComponent<Button>();
+        ButtonPress.Attach(o);
+        return button;
     }
 }
 

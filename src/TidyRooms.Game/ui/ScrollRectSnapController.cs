@@ -416,6 +416,7 @@ public sealed class ScrollRectSnapController : Behaviour, IUpdatable
         }
 
         button.Require<Image>();
-        button.Require<Button>();
+        // The arrow shows its state by its own dimming; a tint on top would fade it twice.
+        button.Require<Button>().Transition = ButtonTransition.None;
     }
 }

@@ -124,7 +124,9 @@ public static class WidgetDemo
         ButtonPress.Attach(back.Object);
         ButtonPress.Attach(forward.Object);
 
-        var caption = Ui.Label(engine, root, "CarouselCaption", "", 26, Ui.Center, CarouselPosition - new Vector2(0, CellSize.Y * 0.5f + 34), new Vector2(CellSize.X, 34));
+        // Under the frame's right end: the candle on the floor stands below its middle.
+        var captionAt = CarouselPosition + new Vector2(CellSize.X * 0.5f - 50, -(CellSize.Y * 0.5f + 32));
+        var caption = Ui.Label(engine, root, "CarouselCaption", "", 26, Ui.Center, captionAt, new Vector2(100, 32));
         var counter = caption.Object.AddComponent<CarouselCounter>();
         counter.Carousel = snap;
         counter.Caption = caption;

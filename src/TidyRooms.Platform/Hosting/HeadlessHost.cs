@@ -127,6 +127,14 @@ public sealed class HeadlessHost
     public Vector2 ScreenPositionOf(SceneObject o)
     {
         var camera = Engine.MainCamera ?? throw new InvalidOperationException("No main camera in the scene.");
+        if (o.Transform is RectTransform rect)
+        {
+            // A UI object is where its rectangle is, wherever its pivot sits.
+            var (min, size) = rect.LocalRect;
+            var centre = rect.TransformPoint(min + size * 0.5f);
+            return camera.WorldToScreenPoint(new Vector3(centre, 0));
+        }
+
         return camera.WorldToScreenPoint(o.Transform.Position);
     }
 

@@ -6,13 +6,16 @@ namespace TidyRooms.Platform;
 /// </summary>
 public sealed class Button : Component, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler, IPlatformLateUpdate
 {
-    private static readonly Color PressedTint = new(0.8f, 0.8f, 0.8f, 1f);
+    private static readonly Color PressedTint = new(0.9f, 0.9f, 0.9f, 1f);
     private static readonly Color DisabledTint = new(0.7f, 0.7f, 0.7f, 0.55f);
 
     private readonly List<Action> onClick = new();
     private bool pressedInside;
 
     public bool Interactable { get; set; } = true;
+
+    /// <summary>Whether the button tints its graphic by state; off where something else shows the state (an animation, a dimmed arrow).</summary>
+    public ButtonTransition Transition { get; set; } = ButtonTransition.ColorTint;
 
     /// <summary>The graphic tinted by the button's state; the image on the same object by default.</summary>
     public Graphic? TargetGraphic { get; set; }
@@ -69,7 +72,7 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
 
     void IPlatformLateUpdate.PlatformLateUpdate()
     {
-        if (TargetGraphic is null)
+        if (TargetGraphic is null || Transition == ButtonTransition.None)
         {
             return;
         }
@@ -85,4 +88,10 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
             TargetGraphic.StateTint = Color.White;
         }
     }
+}
+
+public enum ButtonTransition
+{
+    ColorTint,
+    None,
 }

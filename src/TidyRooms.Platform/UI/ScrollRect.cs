@@ -13,6 +13,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     private bool dragging;
     private Vector2 lastDragPosition;
     private Vector2 springVelocity;
+    private Vector2 lastFramePosition;
 
     public RectTransform? Content { get; set; }
 
@@ -42,6 +43,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         dragging = true;
         Velocity = Vector2.Zero;
         lastDragPosition = e.Position;
+        lastFramePosition = Content.AnchoredPosition;
     }
 
     public void OnDrag(PointerEventData e)
@@ -65,29 +67,29 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         }
 
         Content.AnchoredPosition = p;
-        var dt = Engine.Time.DeltaTime;
-        if (dt > 0)
-        {
-            // Smooth the speed over recent moves, so a flick keeps gliding after the release.
-            var speed = new Vector2(Horizontal ? delta.X : 0, Vertical ? delta.Y : 0) / dt;
-            Velocity = Vector2.Lerp(Velocity, speed, MathF.Min(1f, dt * 10f));
-        }
     }
 
     public void OnEndDrag(PointerEventData e) => dragging = false;
 
     void IPlatformLateUpdate.PlatformLateUpdate()
     {
-        if (Content is null || dragging)
+        var dt = Engine.Time.DeltaTime;
+        if (Content is null || dt <= 0)
         {
             return;
         }
 
-        var dt = Engine.Time.DeltaTime;
-        if (dt <= 0)
+        if (dragging)
         {
+            // The speed follows how far the content moved this frame, so a finger that stops before it
+            // lets go leaves the content at rest (a still pointer sends no moves).
+            var moved = Content.AnchoredPosition - lastFramePosition;
+            lastFramePosition = Content.AnchoredPosition;
+            Velocity = Vector2.Lerp(Velocity, moved / dt, MathF.Min(1f, dt * 10f));
             return;
         }
+
+        lastFramePosition = Content.AnchoredPosition;
 
         var offset = BoundsOffset();
         var p = Content.AnchoredPosition;

@@ -11,7 +11,6 @@ public sealed class WidgetDemoTests
     {
         var test = new GameTestHost();
         test.Engine.Screens.LoadImmediately(DemoScreen.Name);
-        WidgetDemo.AddTo(test.Engine, test.Find("Canvas"));
         test.Run(1.5f);
 
         var snap = test.Find("WidgetDemo/Carousel/Content").Require<ScrollRectSnapController>();

@@ -208,7 +208,11 @@ public sealed class TransformTests
 
         // The top-right corner of the canvas is the top-right pixel of the screen.
         AssertClose(new Vector2(cameraX + 5 * aspect, cameraY + 5), corner.Transform.Position);
-        AssertClose(new Vector2(width, 0), scene.Host.ScreenPositionOf(corner), 1e-2f);
+        AssertClose(new Vector2(width, 0), scene.Host.ScreenPositionOf(corner.Transform.Position), 1e-2f);
+
+        // A UI object is tapped where its rectangle is: its middle, 50 canvas units in from the corner.
+        var inset = 50f * height / 720f;
+        AssertClose(new Vector2(width - inset, inset), scene.Host.ScreenPositionOf(corner), 1e-2f);
         var (min, max) = Corners(fill.Rect);
         AssertClose(new Vector2(0, height), scene.Screen(min), 1e-2f);
         AssertClose(new Vector2(width, 0), scene.Screen(max), 1e-2f);
@@ -220,7 +224,7 @@ public sealed class TransformTests
         scene.Host.Resize(height, height);
         scene.Step();
         AssertClose(new Vector2(720, 720), canvas.Rect.Size);
-        AssertClose(new Vector2(height, 0), scene.Host.ScreenPositionOf(corner), 1e-2f);
+        AssertClose(new Vector2(height, 0), scene.Host.ScreenPositionOf(corner.Transform.Position), 1e-2f);
     }
 
     private static (Vector2 Min, Vector2 Max) Corners(RectTransform rect)

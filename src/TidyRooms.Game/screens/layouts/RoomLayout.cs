@@ -41,7 +41,10 @@ public static class RoomLayout
         AddAnchorGroups(engine, imageBg);
 
         var hintCanvas = engine.CreateUIObject("HintCanvas");
-        hintCanvas.AddComponent<Canvas>().SortingLayer = "HINT";
+        var hintCanvasComponent = hintCanvas.AddComponent<Canvas>();
+        hintCanvasComponent.SortingLayer = "HINT";
+        // Under every help image, whatever order its template gives it.
+        hintCanvasComponent.SortingOrder = -100;
         var helpImageBg = Ui.Rect(engine, hintCanvas, "HelpImageBG", Ui.Center, Vector2.Zero, new Vector2(1280, 720));
         var hintBg = helpImageBg.AddComponent<CanvasGroup>();
         hintBg.BlocksRaycasts = false;
@@ -183,10 +186,14 @@ public static class RoomLayout
         bar.Object.Rect.SizeDelta = new Vector2(0, 60);
 
         Ui.Button(engine, hud, "ButtonPause", "UI/BtnPause", Ui.TopLeft, new Vector2(20, -8), 84, scene.btnPauseClick);
-        var menuButton = Ui.Button(engine, hud, "ButtonMenu", "UI/BtnMenu", Ui.TopLeft, new Vector2(114, -14), 72, scene.btnMenuClick);
-        scene.BtnMenuBG = menuButton.Object.Require<Image>();
-        menuButton.Object.Rect.Pivot = new Vector2(0.5f, 0.5f);
-        menuButton.Object.Rect.AnchoredPosition = new Vector2(150, -50);
+        // The arrow is mirrored when the menu opens, so it sits on a child: the press animation scales the parent.
+        var menuButton = Ui.Rect(engine, hud, "ButtonMenu", Ui.TopLeft, new Vector2(114, -14), new Vector2(72, 72));
+        menuButton.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        menuButton.Rect.AnchoredPosition = new Vector2(150, -50);
+        menuButton.AddComponent<Image>().Color = Color.Clear;
+        menuButton.AddComponent<Button>().AddListener(scene.btnMenuClick);
+        ButtonPress.Attach(menuButton);
+        scene.BtnMenuBG = Ui.Picture(engine, menuButton, "Arrow", "UI/BtnMenu", Ui.Center, Vector2.Zero, new Vector2(72, 72));
 
         var options = Ui.Rect(engine, hud, "MoreOptionsMenu", Ui.TopLeft, new Vector2(112, -92), new Vector2(76, 180));
         var panel = Ui.Stretched(engine, options, "Panel");
@@ -245,8 +252,8 @@ public static class RoomLayout
 
         var completed = PopUpBuilder.Create(engine, popUps, "PopUpLevelCompleted", big, "UI/PopupPanel");
         var body = completed.Require("AnimationHolder/Body");
-        Ui.Label(engine, body, "Title", "Room tidy!", 40, Ui.Top, new Vector2(0, -28), new Vector2(380, 56), Color.White);
-        Ui.Picture(engine, body, "Picture", "UI/CleanHouse", Ui.Center, new Vector2(0, 40), new Vector2(220, 220));
+        Ui.Label(engine, body, "Title", "Room tidy!", 40, Ui.Top, new Vector2(0, -26), new Vector2(380, 56), Color.White).OutlineColor = TitleOutline;
+        Ui.Picture(engine, body, "Picture", "UI/CleanHouse", Ui.Center, new Vector2(0, 62), new Vector2(190, 190));
         AddStars(engine, body);
         Ui.Button(engine, body, "ButtonHome", "UI/BtnHome", Ui.Bottom, new Vector2(-170, 40), 104, scene.btnHomeClick);
         Ui.Button(engine, body, "ButtonReplay", "UI/BtnReplay", Ui.Bottom, new Vector2(0, 40), 104, scene.btnReplayClick);
@@ -256,7 +263,7 @@ public static class RoomLayout
 
         var failed = PopUpBuilder.Create(engine, popUps, "PopUpLevelFailed", big, "UI/PopupPanel");
         body = failed.Require("AnimationHolder/Body");
-        Ui.Label(engine, body, "Title", "Time's up!", 40, Ui.Top, new Vector2(0, -28), new Vector2(380, 56), Color.White);
+        Ui.Label(engine, body, "Title", "Time's up!", 40, Ui.Top, new Vector2(0, -26), new Vector2(380, 56), Color.White).OutlineColor = TitleOutline;
         Ui.Picture(engine, body, "Picture", "UI/TimeUp", Ui.Center, new Vector2(0, 30), new Vector2(230, 230));
         Ui.Button(engine, body, "ButtonHome", "UI/BtnHome", Ui.Bottom, new Vector2(-100, 40), 104, scene.btnHomeClick);
         Ui.Button(engine, body, "ButtonReplay", "UI/BtnReplay", Ui.Bottom, new Vector2(100, 40), 120, scene.btnReplayClick);
@@ -265,8 +272,8 @@ public static class RoomLayout
 
         var win = PopUpBuilder.Create(engine, popUps, "PopUpWIN", big, "UI/PopupPanel");
         body = win.Require("AnimationHolder/Body");
-        Ui.Label(engine, body, "Title", "All tidy!", 40, Ui.Top, new Vector2(0, -28), new Vector2(380, 56), Color.White);
-        Ui.Picture(engine, body, "Picture", "UI/Trophy", Ui.Center, new Vector2(0, 40), new Vector2(230, 230));
+        Ui.Label(engine, body, "Title", "All tidy!", 40, Ui.Top, new Vector2(0, -26), new Vector2(380, 56), Color.White).OutlineColor = TitleOutline;
+        Ui.Picture(engine, body, "Picture", "UI/Trophy", Ui.Center, new Vector2(0, 62), new Vector2(190, 190));
         AddStars(engine, body);
         Ui.Button(engine, body, "ButtonHome", "UI/BtnHome", Ui.Bottom, new Vector2(-100, 40), 104, scene.btnHomeClick);
         Ui.Button(engine, body, "ButtonReplay", "UI/BtnReplay", Ui.Bottom, new Vector2(100, 40), 104, scene.btnReplayClick);
@@ -275,7 +282,7 @@ public static class RoomLayout
 
         var offer = PopUpBuilder.Create(engine, popUps, "PopUpWatchVideoForTime", big, "UI/PopupPanel");
         body = offer.Require("AnimationHolder/Body");
-        Ui.Label(engine, body, "Title", "More time?", 40, Ui.Top, new Vector2(0, -28), new Vector2(380, 56), Color.White);
+        Ui.Label(engine, body, "Title", "More time?", 40, Ui.Top, new Vector2(0, -26), new Vector2(380, 56), Color.White).OutlineColor = TitleOutline;
         Ui.Picture(engine, body, "Picture", "UI/TimeUp", Ui.Center, new Vector2(-120, 30), new Vector2(190, 190));
         Ui.Label(engine, body, "Bonus", "+60", 64, Ui.Center, new Vector2(110, 40), new Vector2(220, 90), Color.FromHex("#43a047"));
         Ui.Button(engine, body, "ButtonWatch", "UI/BtnVideo", Ui.Bottom, new Vector2(100, 40), 124, scene.btnWatchVideoTime);
@@ -288,7 +295,7 @@ public static class RoomLayout
 
         var pause = PopUpBuilder.Create(engine, popUps, "PopUpPause", big, "UI/PopupPanel");
         body = pause.Require("AnimationHolder/Body");
-        Ui.Label(engine, body, "Title", "Pause", 40, Ui.Top, new Vector2(0, -28), new Vector2(380, 56), Color.White);
+        Ui.Label(engine, body, "Title", "Pause", 40, Ui.Top, new Vector2(0, -26), new Vector2(380, 56), Color.White).OutlineColor = TitleOutline;
         Ui.Button(engine, body, "ButtonResume", "UI/BtnResume", Ui.Center, new Vector2(0, 30), 170, scene.btnResumeGameClick);
         Ui.Button(engine, body, "ButtonHome", "UI/BtnHome", Ui.Bottom, new Vector2(-120, 40), 100, scene.btnHomeClick);
         Ui.Button(engine, body, "ButtonReplay", "UI/BtnReplay", Ui.Bottom, new Vector2(120, 40), 100, scene.btnReplayClick);
@@ -296,7 +303,7 @@ public static class RoomLayout
 
         var more = PopUpBuilder.Create(engine, popUps, "PopUpCrossPromotion", big, "UI/PopupPanel");
         body = more.Require("AnimationHolder/Body");
-        Ui.Label(engine, body, "Title", "More rooms", 40, Ui.Top, new Vector2(0, -28), new Vector2(380, 56), Color.White);
+        Ui.Label(engine, body, "Title", "More rooms", 40, Ui.Top, new Vector2(0, -26), new Vector2(380, 56), Color.White).OutlineColor = TitleOutline;
         Ui.Picture(engine, body, "Picture", "BGCompressed/Room1", Ui.Center, new Vector2(0, 20), new Vector2(420, 236));
         Ui.Button(engine, body, "ButtonClose", "UI/BtnClose", Ui.TopRight, new Vector2(-10, -10), 84, scene.btnCloseMoreAppsClick);
         scene.PopUpCrossPromotion = more;
@@ -306,10 +313,12 @@ public static class RoomLayout
     {
         for (var i = -1; i <= 1; i++)
         {
-            var star = Ui.Picture(engine, body, "Star" + (i + 2), "UI/Star", Ui.Center, new Vector2(i * 90, -100 + (i == 0 ? -14 : 0)), new Vector2(84, 84));
+            var star = Ui.Picture(engine, body, "Star" + (i + 2), "UI/Star", Ui.Center, new Vector2(i * 84, -66 + (i == 0 ? 10 : 0)), new Vector2(72, 72));
             star.Object.Transform.LocalRotation = -i * 12;
         }
     }
+
+    private static readonly Color TitleOutline = Color.FromHex("#b8434f");
 
     public static readonly AnimatorController TimerAnimations = new(
         "Timer",

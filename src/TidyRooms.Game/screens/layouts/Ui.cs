@@ -55,9 +55,20 @@ public static class Ui
     public static Button Button(Engine engine, SceneObject parent, string name, string sprite, Vector2 anchor, Vector2 position, float size, Action onClick)
     {
         var image = Picture(engine, parent, name, sprite, anchor, position, new Vector2(size, size), takesTouches: true);
+        CenterPivot(image.Object.Rect);
         var button = image.Object.AddComponent<Button>();
         button.AddListener(onClick);
+        ButtonPress.Attach(image.Object);
         return button;
+    }
+
+    /// <summary>Moves the pivot to the middle without moving the rect, so that presses squash it about its centre.</summary>
+    public static void CenterPivot(RectTransform rect)
+    {
+        var size = rect.SizeDelta;
+        var shift = (new Vector2(0.5f, 0.5f) - rect.Pivot) * size;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition += shift;
     }
 
     public static readonly Vector2 Center = new(0.5f, 0.5f);
