@@ -26,7 +26,7 @@ public static class RoomWindowBench
         store.SetInt("TUTORIAL", 1);
         var log = new MemoryLog();
         var processStart = Stopwatch.StartNew();
-        var host = new DesktopHost(new AppSettings(), log, store, "com.Quorvane", engine => GameSetup.Start(engine, 1));
+        var host = new DesktopHost(new AppSettings(), log, store, "com.Quorvane", engine => GameSetup.Start(engine, new AppSettings { Room = 1 }));
         host.VSync = false;
         var cold = new List<double>();
         var warm = new List<double>();

@@ -18,7 +18,7 @@ public static class ScreenshotTour
         Directory.CreateDirectory(folder);
         var store = new MemoryStore();
         store.SetInt("TUTORIAL", 1);
-        var host = new DesktopHost(new AppSettings(), new MemoryLog(), store, "com.Quorvane", engine => GameSetup.Start(engine, 1));
+        var host = new DesktopHost(new AppSettings(), new MemoryLog(), store, "com.Quorvane", engine => GameSetup.Start(engine, new AppSettings { Room = 1 }));
         var tour = Tour(host, folder);
         host.AfterFrame = _ =>
         {

@@ -48,7 +48,7 @@ public static class Program
         var store = new FileStore(Path.Combine(dataFolder, "save.json"), log);
         try
         {
-            var host = new DesktopHost(settings, log, store, AppId, engine => GameSetup.Start(engine, settings.Room));
+            var host = new DesktopHost(settings, log, store, AppId, engine => GameSetup.Start(engine, settings));
             host.Run();
             return 0;
         }

@@ -44,7 +44,6 @@ public sealed class AdmobManagerInt : Behaviour
             InterstitialNetwork.Initialize(service.Overlay!, service.LoadSeconds, service.Fill, service.TestMode);
         }
 
-        RoomScene.AdRequested += OnAdRequested;
     }
 
     protected override void Start()
@@ -62,7 +61,6 @@ public sealed class AdmobManagerInt : Behaviour
     {
         if (_instance == this)
         {
-            RoomScene.AdRequested -= OnAdRequested;
             _instance = null;
         }
     }
@@ -130,5 +128,4 @@ public sealed class AdmobManagerInt : Behaviour
         }
     }
 
-    private static void OnAdRequested() => _instance?.ShowAd();
 }

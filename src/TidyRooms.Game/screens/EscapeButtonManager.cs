@@ -62,6 +62,12 @@ public sealed class EscapeButtonManager : Behaviour, IUpdatable
             return;
         }
 
+        // An advert covers the game: the back key must not act on what lies under it.
+        if (Engine.FindObjectOfType<AdOverlay>() is { IsShowing: true })
+        {
+            return;
+        }
+
         var stack = EscapeButonFunctionStack;
         if (stack.Count > 0)
         {

@@ -39,11 +39,13 @@ public static class GameSetup
     }
 
     /// <summary>Everything a run needs, then the first screen: a room when one is given, else the start screen.</summary>
-    public static void Start(Engine engine, int room = 0)
+    public static void Start(Engine engine, AppSettings settings)
     {
         GameStatics.Reset();
         Configure(engine);
         CreateLongLivedObjects(engine);
+        AdsLayout.Create(engine, settings);
+        var room = settings.Room;
         if (room is >= 1 and <= 8)
         {
             RoomScene.selectedRoom = room;

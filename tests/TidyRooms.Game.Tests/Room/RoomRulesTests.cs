@@ -186,4 +186,27 @@ public sealed class RoomRulesTests
         RoomGame.AssertNear(home, game.Tool(1).Transform.Position);
         Assert.Equal(2, GameData.CompletedTasks);
     }
+
+    [Fact]
+    public void DecliningTheExtraTimeLeavesTheLevelFailedButtonsWorking()
+    {
+        var game = new RoomGame();
+        game.WaitForPlay();
+        GameData.bWatchVideoReady = true;
+        GameData.TimeLeft = 2;
+        game.Test.RunUntil(() => MenuManager.activeMenu == "PopUpWatchVideoForTime", 5, "the extra-time offer");
+        game.Test.Run(0.5f);
+
+        game.Test.Tap(game.Engine.Require("PopUpWatchVideoForTime/AnimationHolder/Body/ButtonNoThanks"));
+        game.Test.RunUntil(() => MenuManager.activeMenu == "PopUpLevelFailed", 5, "the level-failed pop-up");
+        game.Test.Run(0.5f);
+
+        var replay = game.Engine.Require("PopUpLevelFailed/AnimationHolder/Body/ButtonReplay");
+        Assert.Equal(replay, game.Host.HitTest(game.Screen(replay)));
+        game.Test.Tap(replay);
+        game.Test.Step();
+        game.Test.Step();
+        Assert.Equal(285, GameData.TimeLeft);
+        Assert.Equal("", MenuManager.activeMenu);
+    }
 }

@@ -135,7 +135,7 @@ public sealed partial class RoomScene
 
     public void btnHomeClick()
     {
-        AdRequested?.Invoke();
+        AdmobManagerInt.Instance?.ShowAd();
         Object.SendMessage(nameof(GameTimer.StopTimer));
         Sound?.Play_ButtonClick();
         Blocker.BlocksRaycasts = true;
@@ -144,7 +144,7 @@ public sealed partial class RoomScene
 
     public void btnReplayClick()
     {
-        AdRequested?.Invoke();
+        AdmobManagerInt.Instance?.ShowAd();
         Object.SendMessage(nameof(GameTimer.StopTimer));
         Sound?.Play_ButtonClick();
         Blocker.BlocksRaycasts = true;
@@ -153,16 +153,11 @@ public sealed partial class RoomScene
 
     public void btnNextLevelClick()
     {
-        AdRequested?.Invoke();
+        AdmobManagerInt.Instance?.ShowAd();
         Sound?.Play_ButtonClick();
         GameData.CurrentLevel += 1;
         selectedRoom = GameData.CurrentLevel;
         Blocker.BlocksRaycasts = true;
         menuManager!.LoadScene("Room");
     }
-
-    /// <summary>Asks the interstitial manager to show an ad before a level is left; the ad side subscribes.</summary>
-    public static event Action? AdRequested;
-
-    internal static void ClearAdLink() => AdRequested = null;
 }

@@ -50,6 +50,9 @@ public sealed partial class RoomScene
         Object.SendMessage(nameof(GameTimer.StopTimer));
         yield return Wait.Seconds(0.5f);
         menuManager.ShowPopUpMenu(PopUpLevelFailed!);
+
+        // The decline blocked touches; the level-failed pop-up's buttons must take them again.
+        Blocker.BlocksRaycasts = false;
     }
 
     private IEnumerator ErrorWatchVideoUnblock()

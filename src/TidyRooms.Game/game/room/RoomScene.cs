@@ -64,7 +64,6 @@ public sealed partial class RoomScene : Behaviour
         selectedRoom = 1;
         ToolActionsLeft = new int[3];
         ClearVideoLink();
-        ClearAdLink();
     }
 
     /// <summary>The scale that keeps the room filling screens that are wider or narrower than 16:9.</summary>
