@@ -1,5 +1,6 @@
-// Benchmarks: "headless" (the engine's frame loop), "room" (room 1 headless), "window" (drawing in a real window).
-// With no argument, the headless ones run.
+// Benchmarks: "headless" (the engine's frame loop), "room" (room 1 headless), "window" (the renderer against
+// plain SpriteBatch in a real window), "room-window" (room 1's first frame in a window), "shots DIR" (plays
+// room 1 in a window and saves screenshots). With no argument, the headless ones run.
 var which = args.Length > 0 ? args[0] : "all";
 if (which is "all" or "headless")
 {
@@ -16,7 +17,8 @@ if (which == "window")
     TidyRooms.Bench.WindowBench.Run(args[1..]);
 }
 
-if (which is "window" or "room-window")
+// A second MonoGame window in one process is not reliable, so each window benchmark runs on its own.
+if (which == "room-window")
 {
     TidyRooms.Bench.RoomWindowBench.Run();
 }

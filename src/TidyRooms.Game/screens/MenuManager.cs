@@ -10,8 +10,9 @@ namespace TidyRooms.Game;
 /// still while it is set) and, on every screen but the room screen, pushes a back-key entry that
 /// closes the pop-up. It also fills the generic message pop-up, switches objects on and off and
 /// loads screens by name.
-/// Lifecycle: <see cref="Start"/> on the screen's first frame clears <see cref="activeMenu"/> and
-/// hides <see cref="disabledObjects"/>; the rest is called by the screen's controllers and buttons.
+/// Lifecycle: <see cref="Start"/> on the screen's first frame clears <see cref="activeMenu"/>, finds the
+/// rate pop-up on the home screen, hides <see cref="disabledObjects"/> and, at the first home visit of
+/// the run, makes the rate check; the rest is called by the screen's controllers and buttons.
 /// </summary>
 public sealed class MenuManager : Behaviour
 {
@@ -21,6 +22,8 @@ public sealed class MenuManager : Behaviour
 
     private const string RoomScreen = "Room";
     private const string HomeScreen = "Home";
+    private const string RatePopUpPath = "PopUps/" + Rate.PopUpName;
+    private const int RateEveryStarts = 5;
 
     /// <summary>Object name of the pop-up opened last; "" once it is closed, and at every screen's first frame.</summary>
     public static string activeMenu = "";
@@ -31,6 +34,9 @@ public sealed class MenuManager : Behaviour
     /// <summary>Objects hidden on the screen's first frame, in this order; set by the screen layout.</summary>
     public SceneObject[] disabledObjects = [];
 
+    /// <summary>The home screen's rate pop-up, found on its first frame; null on the other screens.</summary>
+    public SceneObject? ratePopUp;
+
     internal static void ResetClassState()
     {
         activeMenu = "";
@@ -40,6 +46,13 @@ public sealed class MenuManager : Behaviour
     protected override void Start()
     {
         activeMenu = "";
+
+        // Searches see active objects only, so the rate pop-up is active in the screen file and hidden just below.
+        if (Screens.ActiveScreenName == HomeScreen)
+        {
+            ratePopUp = Engine.Find(RatePopUpPath);
+        }
+
         foreach (var o in disabledObjects)
         {
             o.SetActive(false);
@@ -204,8 +217,32 @@ public sealed class MenuManager : Behaviour
 
     private void SetMessageText(string text) => Object.Require(MessageTextPath).Require<Text>().Value = text;
 
-    // The home screen's once-per-run rate check goes here with the rate pop-up (its "PopUps/PopUpRate" lookup must come before the disabling in Start).
+    /// <summary>
+    /// The rate check, once per run at the first home visit: unless the player has rated or declined,
+    /// every start past the fifth since the counter was last cleared opens the rate pop-up and clears it.
+    /// </summary>
     private void HomeStartCheck()
     {
+        if (bStartInterstitalShown)
+        {
+            return;
+        }
+
+        bStartInterstitalShown = true;
+        Rate.alreadyRated = Store.HasKey(Rate.AlreadyRatedKey) ? Store.GetInt(Rate.AlreadyRatedKey) : 0;
+        if (Rate.alreadyRated != 0)
+        {
+            return;
+        }
+
+        Rate.appStartedNumber = Store.GetInt(SplashScene.StartCounterKey, 0);
+        Log.Log("appStartedNumber " + Rate.appStartedNumber);
+        if (Rate.appStartedNumber > RateEveryStarts)
+        {
+            Rate.appStartedNumber = 0;
+            Store.SetInt(SplashScene.StartCounterKey, 0);
+            Store.Save();
+            ShowPopUpMenu(ratePopUp ?? throw new ConfigurationException(Engine.ScreenName, RatePopUpPath, "the home screen needs its rate pop-up, active in the screen file"));
+        }
     }
 }

@@ -1,0 +1,93 @@
+using System.Collections;
+using TidyRooms.Platform;
+
+namespace TidyRooms.Game;
+
+/// <summary>
+/// The home screen's controller, on its main camera (the back key's "ExitGame" reaches it there):
+/// play (to the map), the sound switch, help and the cross-promotion pop-up. The screen's menu
+/// manager runs the once-per-run rate check on this screen.
+/// Lifecycle: <see cref="Start"/> on the first frame switches to one touch at a time, frees the
+/// block-all layer, shows the sound switch and reads the tutorial state; the rest are button handlers.
+/// </summary>
+public sealed class HomeScene : Behaviour
+{
+    public const float MapDelay = 0.3f;
+
+    public Sprite? SoundOn;
+    public Sprite? SoundOff;
+    public Image? BtnSoundIcon;
+    public SceneObject? PopUpCrossPromotion;
+    public SceneObject? PopUpHelp;
+    public MenuManager? menuManager;
+
+    /// <summary>The block-all layer "Canvas/BlockAll", found on the first frame.</summary>
+    public CanvasGroup? BlockAll;
+
+    private static SoundManager? Sound => SoundManager.Instance;
+
+    protected override void Start()
+    {
+        App.MultiTouchEnabled = false;
+        BlockAll = Engine.Require("Canvas/BlockAll").Require<CanvasGroup>();
+        BlockAll.BlocksRaycasts = false;
+        BtnSoundIcon!.Sprite = SoundManager.soundOn != 0 ? SoundOn : SoundOff;
+        GameData.Init();
+    }
+
+    /// <summary>To the map 0.3 s later. Input stays free meanwhile; a second press only repeats the request.</summary>
+    public void btnPlayClick()
+    {
+        AdmobManagerInt.Instance?.ShowAd();
+        Sound?.Play_ButtonClick();
+        StartCoroutine(nameof(LoadMap));
+    }
+
+    public IEnumerator LoadMap()
+    {
+        yield return Wait.Seconds(MapDelay);
+        Screens.LoadScreen("Map");
+    }
+
+    public void btnSoundClick()
+    {
+        if (SoundManager.soundOn != 0)
+        {
+            Sound?.SetSound(false);
+            BtnSoundIcon!.Sprite = SoundOff;
+        }
+        else
+        {
+            Sound?.SetSound(true);
+            BtnSoundIcon!.Sprite = SoundOn;
+        }
+
+        // After the switch, so it sounds only when sound has just come on.
+        Sound?.Play_ButtonClick();
+    }
+
+    public void btnMoreGamesClick()
+    {
+        Sound?.Play_ButtonClick();
+        menuManager!.ShowPopUpMenu(PopUpCrossPromotion!);
+    }
+
+    public void btnHelpClick()
+    {
+        Sound?.Play_ButtonClick();
+        menuManager!.ShowPopUpMenu(PopUpHelp!);
+    }
+
+    public void btnCloseHelpClick()
+    {
+        Sound?.Play_ButtonClick();
+        menuManager!.ClosePopUpMenu(PopUpHelp!);
+    }
+
+    public void ClickSound() => Sound?.Play_ButtonClick();
+
+    /// <summary>The home screen's back action: a child's back press must not quit the game, so it does nothing.</summary>
+    public void ExitGame()
+    {
+    }
+}

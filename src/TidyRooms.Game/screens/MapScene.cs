@@ -1,0 +1,175 @@
+using System.Collections;
+using TidyRooms.Platform;
+
+namespace TidyRooms.Game;
+
+/// <summary>
+/// The room map's controller, on its main camera (the back key's "btnBackClick" reaches it there): eight
+/// room buttons "ButtonPlayRoom1" to "ButtonPlayRoom8", open up to <see cref="GameData.LastLevel"/>, the
+/// sound switch, the cross-promotion pop-up and a back button that asks before going home.
+/// Lifecycle: <see cref="Start"/> on the first frame frees the block-all layer, shows the sound switch
+/// and opens or locks the room buttons; the rest are button handlers and their timed routines.
+/// Once a room or the way home has been chosen the screen takes no further choice, so a child's
+/// quick second tap (or the back key) cannot start a second screen load.
+/// </summary>
+public sealed class MapScene : Behaviour
+{
+    public const string RoomButtonPrefix = "ButtonPlayRoom";
+    public const string LastLevelKey = "LastLevel";
+    public const int RoomCount = 8;
+    public const float RoomDelay = 0.3f;
+    public const float HomeDelay = 0.8f;
+
+    public Sprite? SoundOn;
+    public Sprite? SoundOff;
+    public Image? BtnSoundIcon;
+    public SceneObject? PopUpCrossPromotion;
+    public SceneObject? PopUpAreYouSure;
+    public MenuManager? menuManager;
+
+    /// <summary>The block-all layer "Canvas/BlockAll", found on the first frame.</summary>
+    public CanvasGroup? BlockAll;
+
+    /// <summary>Set once a room or the way home is chosen; the map then only waits for the next screen.</summary>
+    public bool bLeaving;
+
+    private static SoundManager? Sound => SoundManager.Instance;
+
+    /// <summary>
+    /// Start-up: the highest room reached in any earlier run becomes <see cref="GameData.LastLevel"/>
+    /// (1 when nothing is stored), so progress outlives the application.
+    /// </summary>
+    public static void LoadProgress(IPersistentStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        GameData.LastLevel = Math.Clamp(store.GetInt(LastLevelKey, 1), 1, RoomCount);
+    }
+
+    /// <summary>
+    /// Whether the room has what its screen is built from: a row in its item table and its picture.
+    /// Rooms still being made have neither, and their screen would fail to build.
+    /// </summary>
+    public static bool RoomHasContent(ResourceRegistry resources, int roomNo)
+    {
+        if (roomNo is < 1 or > RoomCount || !resources.HasSprite("BGCompressed/Room" + roomNo))
+        {
+            return false;
+        }
+
+        ItemsData.Init(roomNo);
+        return ItemsData.ActiveRoom.Count > 0;
+    }
+
+    protected override void Start()
+    {
+        BlockAll = Engine.Require("Canvas/BlockAll").Require<CanvasGroup>();
+        BlockAll.BlocksRaycasts = false;
+        BtnSoundIcon!.Sprite = SoundManager.soundOn != 0 ? SoundOn : SoundOff;
+        for (var i = 1; i <= RoomCount; i++)
+        {
+            Engine.Require(RoomButtonPrefix + i).Require<Button>().Interactable = i <= GameData.LastLevel;
+        }
+    }
+
+    /// <summary>
+    /// Starts the room 0.3 s later and blocks every touch meanwhile. A room without content yet
+    /// answers with the error sound and stays on the map.
+    /// </summary>
+    public void btnPlayClick(int roomNo)
+    {
+        if (bLeaving)
+        {
+            return;
+        }
+
+        if (!RoomHasContent(Resources, roomNo))
+        {
+            Log.Log("Room " + roomNo + " has no content yet");
+            Sound?.Play_Error();
+            return;
+        }
+
+        bLeaving = true;
+        Sound?.Play_ButtonClick();
+        GameData.CurrentLevel = roomNo;
+        RoomScene.selectedRoom = roomNo;
+        StartCoroutine(nameof(PlayRoom));
+        BlockAll!.BlocksRaycasts = true;
+    }
+
+    public IEnumerator PlayRoom()
+    {
+        yield return Wait.Seconds(RoomDelay);
+        Screens.LoadScreen("Room");
+    }
+
+    public void btnSoundClick()
+    {
+        if (SoundManager.soundOn != 0)
+        {
+            Sound?.SetSound(false);
+            BtnSoundIcon!.Sprite = SoundOff;
+        }
+        else
+        {
+            Sound?.SetSound(true);
+            BtnSoundIcon!.Sprite = SoundOn;
+        }
+
+        // After the switch, so it sounds only when sound has just come on.
+        Sound?.Play_ButtonClick();
+    }
+
+    public void btnMoreGamesClick()
+    {
+        if (bLeaving)
+        {
+            return;
+        }
+
+        Sound?.Play_ButtonClick();
+        menuManager!.ShowPopUpMenu(PopUpCrossPromotion!);
+    }
+
+    /// <summary>Asks before going home; the back key comes here too.</summary>
+    public void btnBackClick()
+    {
+        if (bLeaving)
+        {
+            return;
+        }
+
+        Sound?.Play_ButtonClick();
+        menuManager!.ShowPopUpMenu(PopUpAreYouSure!);
+    }
+
+    public void btnBackNo()
+    {
+        Sound?.Play_ButtonClick();
+        menuManager!.ClosePopUpMenu(PopUpAreYouSure!);
+    }
+
+    /// <summary>Home 0.8 s later, touches blocked meanwhile. The rooms opened so far stay open.</summary>
+    public void btnBackYes()
+    {
+        if (bLeaving)
+        {
+            return;
+        }
+
+        bLeaving = true;
+        AdmobManagerInt.Instance?.ShowAd();
+        Sound?.Play_ButtonClick();
+        BlockAll!.BlocksRaycasts = true;
+        menuManager!.ClosePopUpMenu(PopUpAreYouSure!);
+        StartCoroutine(nameof(Back));
+    }
+
+    public IEnumerator Back()
+    {
+        yield return Wait.Seconds(HomeDelay);
+        Screens.LoadScreen("Home");
+    }
+
+    public void ClickSound() => Sound?.Play_ButtonClick();
+}

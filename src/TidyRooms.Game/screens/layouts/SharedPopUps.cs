@@ -1,0 +1,210 @@
+using System.Numerics;
+using TidyRooms.Platform;
+
+namespace TidyRooms.Game;
+
+/// <summary>
+/// The pop-ups more than one screen shows, built the same way wherever they appear: the help pop-up
+/// "PopUpHelp" (how to play, in four pictures) and the cross-promotion pop-up "PopUpCrossPromotion"
+/// (the game's eight rooms). Each holds a one-picture-at-a-time carousel with two arrows and a close
+/// button at the panel's top-right corner; the screen passes what the close button does.
+/// </summary>
+public static class SharedPopUps
+{
+    public const string HelpName = "PopUpHelp";
+    public const string CrossPromotionName = "PopUpCrossPromotion";
+    public const string CarouselName = "Carousel";
+    public const string CloseButtonName = "ButtonClose";
+    public const int HelpPages = 4;
+
+    public static readonly Vector2 PanelSize = new(720, 480);
+    public static readonly Vector2 HelpCell = new(420, 280);
+    public static readonly Vector2 RoomCell = new(336, 280);
+    public const float ArrowSize = 84;
+    public const float CarouselSpacing = 24;
+
+    public static readonly Color TitleOutline = Color.FromHex("#b8434f");
+
+    private static readonly Color[] CellColors =
+    [
+        Color.FromHex("#cfe8ff"),
+        Color.FromHex("#fff0b8"),
+        Color.FromHex("#ffd6e5"),
+        Color.FromHex("#d8f5c8"),
+        Color.FromHex("#e6dcff"),
+    ];
+
+    /// <summary>
+    /// What each help page shows until its picture "Screens/Help1".."Help4" is drawn: a tool for the dirt,
+    /// a thing dragged to its place, the bin, and the prize for a tidy room.
+    /// </summary>
+    private static readonly string[][] HelpFallbacks =
+    [
+        ["Tools/Duster", "UI/PointerHand"],
+        ["Items/Room1/Pillow_A", "UI/PointerHand"],
+        ["UI/Bin", "UI/PointerHand"],
+        ["UI/CleanHouse", "UI/Trophy"],
+    ];
+
+    /// <summary>The help pop-up under <paramref name="popUps"/>; its close button calls <paramref name="onClose"/>.</summary>
+    public static SceneObject CreateHelp(Engine engine, SceneObject popUps, Action onClose)
+    {
+        var pictures = new List<string?>();
+        for (var i = 1; i <= HelpPages; i++)
+        {
+            pictures.Add(ScreenArt.First(engine.Resources, [ScreenArt.Prefix + "Help" + i, .. HelpFallbacks[i - 1]]));
+        }
+
+        return Create(engine, popUps, HelpName, "How to play", HelpCell, pictures, onClose);
+    }
+
+    /// <summary>The cross-promotion pop-up: the game's rooms, one picture each.</summary>
+    public static SceneObject CreateCrossPromotion(Engine engine, SceneObject popUps, Action onClose)
+    {
+        var pictures = new List<string?>();
+        for (var i = 1; i <= MapScene.RoomCount; i++)
+        {
+            pictures.Add(ScreenArt.First(engine.Resources, ScreenArt.Prefix + "RoomThumb" + i, "BGCompressed/Room" + i));
+        }
+
+        return Create(engine, popUps, CrossPromotionName, "More rooms", RoomCell, pictures, onClose);
+    }
+
+    /// <summary>
+    /// A snapping carousel centred at <paramref name="position"/> in <paramref name="parent"/>: the viewport
+    /// "Carousel" (image, mask, scroll view) holding "Content" (grid and snap controller) with one cell per
+    /// picture (a plain card where the picture is null), and the arrows "ArrowLeft" and "ArrowRight" beside it.
+    /// </summary>
+    public static ScrollRectSnapController AddCarousel(Engine engine, SceneObject parent, Vector2 position, Vector2 cellSize, IReadOnlyList<string?> pictures)
+    {
+        var viewport = Ui.Rect(engine, parent, CarouselName, Ui.Center, position, cellSize);
+        viewport.AddComponent<Image>().Color = Ui.Cream;
+        viewport.AddComponent<Mask>();
+        var scroll = viewport.AddComponent<ScrollRect>();
+
+        var content = Ui.Rect(engine, viewport, "Content", Ui.Center, Vector2.Zero, cellSize);
+        scroll.Content = content.Rect;
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.CellSize = cellSize;
+        grid.Spacing = new Vector2(CarouselSpacing, 0);
+
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            var cell = engine.CreateUIObject("Element" + i, content);
+            var card = cell.AddComponent<Image>();
+            card.Color = CellColors[i % CellColors.Length];
+            card.RaycastTarget = false;
+            if (pictures[i] is { } sprite)
+            {
+                var picture = Ui.Stretched(engine, cell, "Picture");
+                picture.Rect.SizeDelta = new Vector2(-16, -16);
+                var image = picture.AddComponent<Image>();
+                image.Sprite = engine.Resources.LoadSprite(sprite);
+                image.PreserveAspect = true;
+                image.RaycastTarget = false;
+            }
+        }
+
+        var snap = content.AddComponent<ScrollRectSnapController>();
+        snap.horizontalList = true;
+        snap.spacing = CarouselSpacing;
+        snap.focusedElementScale = 1f;
+        snap.unfocusedElementsScale = 0.7f;
+
+        var arrowOffset = new Vector2(cellSize.X * 0.5f + ArrowSize * 0.5f + 8, 0);
+        snap.backwardButton = Ui.Button(engine, parent, "ArrowLeft", "UI/BtnArrowLeft", Ui.Center, position - arrowOffset, ArrowSize, snap.BackwardButtonPressed).Object;
+        snap.forwardButton = Ui.Button(engine, parent, "ArrowRight", "UI/BtnArrowRight", Ui.Center, position + arrowOffset, ArrowSize, snap.ForwardButtonPressed).Object;
+        return snap;
+    }
+
+    /// <summary>The title on a pop-up panel's ribbon.</summary>
+    public static Text AddTitle(Engine engine, SceneObject body, string title)
+    {
+        var text = Ui.Label(engine, body, "Title", title, 40, Ui.Top, new Vector2(0, -26), new Vector2(380, 56), Color.White);
+        text.OutlineColor = TitleOutline;
+        return text;
+    }
+
+    /// <summary>The round close button at a panel's top-right corner.</summary>
+    public static Button AddCloseButton(Engine engine, SceneObject body, Action onClose) =>
+        Ui.Button(engine, body, CloseButtonName, "UI/BtnClose", Ui.TopRight, new Vector2(-10, -10), 84, onClose);
+
+    private static SceneObject Create(Engine engine, SceneObject popUps, string name, string title, Vector2 cellSize, IReadOnlyList<string?> pictures, Action onClose)
+    {
+        var popUp = PopUpBuilder.Create(engine, popUps, name, PanelSize, "UI/PopupPanel");
+        var body = popUp.Require(PopUpBuilder.BodyPath);
+        AddTitle(engine, body, title);
+        AddCarousel(engine, body, new Vector2(0, -28), cellSize, pictures);
+        AddCloseButton(engine, body, onClose);
+        return popUp;
+    }
+}
+
+/// <summary>
+/// The pictures of the screens around the play (backgrounds, room thumbnails, help pages), found under
+/// art/screens/ as "Screens/" + file name. A screen still waiting for its picture shows a plain colour.
+/// </summary>
+public static class ScreenArt
+{
+    public const string Prefix = "Screens/";
+
+    /// <summary>Registers art/screens/*.svg under the assets root; paths already known are left alone.</summary>
+    public static void Register(ResourceRegistry resources, string? root = null)
+    {
+        var folder = Path.Combine(root ?? GameAssets.DefaultRoot, "art", "screens");
+        if (!Directory.Exists(folder))
+        {
+            return;
+        }
+
+        foreach (var file in Directory.EnumerateFiles(folder, "*.svg"))
+        {
+            var path = Prefix + Path.GetFileNameWithoutExtension(file);
+            if (!resources.HasSprite(path))
+            {
+                var captured = file;
+                resources.AddSprite(path, () => GameAssets.LoadSprite(path, captured));
+            }
+        }
+    }
+
+    /// <summary>The first of the sprite paths that exists, or null.</summary>
+    public static string? First(ResourceRegistry resources, params string[] paths) =>
+        paths.FirstOrDefault(resources.HasSprite);
+
+    /// <summary>A picture of the first existing sprite, or a plain rectangle of <paramref name="fallback"/>.</summary>
+    public static Image Picture(Engine engine, SceneObject parent, string name, string[] sprites, Vector2 anchor, Vector2 position, Vector2 size, Color fallback)
+    {
+        var sprite = First(engine.Resources, sprites);
+        var image = Ui.Picture(engine, parent, name, sprite, anchor, position, size);
+        if (sprite is null)
+        {
+            image.Color = fallback;
+        }
+
+        return image;
+    }
+
+    /// <summary>
+    /// A background: the colour over the whole window, and the 1280 x 720 picture, when it exists, centred
+    /// on the canvas, so that canvas positions are positions on the picture.
+    /// </summary>
+    public static Image Background(Engine engine, SceneObject parent, string sprite, Color colour)
+    {
+        var backdrop = Ui.Stretched(engine, parent, "Backdrop").AddComponent<Image>();
+        backdrop.Color = colour;
+        backdrop.RaycastTarget = false;
+        var picture = Ui.Rect(engine, parent, "Background", Ui.Center, Vector2.Zero, new Vector2(1280, 720)).AddComponent<Image>();
+        picture.RaycastTarget = false;
+        if (engine.Resources.HasSprite(Prefix + sprite))
+        {
+            picture.Sprite = engine.Resources.LoadSprite(Prefix + sprite);
+        }
+        else
+        {
+            picture.Enabled = false;
+        }
+
+        return picture;
+    }
+}
