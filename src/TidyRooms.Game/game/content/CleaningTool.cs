@@ -214,22 +214,7 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IBeginDragHandler, IDr
         var animator = Object.ChildCount > 0 ? Object.GetChild(0).GetComponent<Animator>() : null;
         yield return Wait.Seconds(animator?.CurrentStateLength ?? 0f);
 
-        Object.SetParent(StartParent, keepWorld: true);
-        SetSlotClipping(false);
-        yield return Wait.EndOfFrame;
-
-        p = 0;
-        do
-        {
-            p += ReturnStep;
-            Transform.Position = MathUtil.Lerp(Transform.Position, StartPosition, p);
-            yield return Wait.Seconds(0.02f);
-        }
-        while (p < 1);
-
-        Transform.Position = StartPosition;
-        SetSlotClipping(true);
-        activeToolNo = 0;
+        yield return FlyHome();
         if (bIskoriscen)
         {
             var inactive = StartParent?.Parent?.Find("toolInactive")?.GetComponent<Image>();
@@ -252,6 +237,13 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IBeginDragHandler, IDr
         }
 
         bMovingBack = true;
+        yield return FlyHome();
+        bMovingBack = false;
+    }
+
+    /// <summary>Back into the slot, unclipped on the way, in ten moves of a growing share of the way; then free for the next drag.</summary>
+    private IEnumerator FlyHome()
+    {
         Object.SetParent(StartParent, keepWorld: true);
         SetSlotClipping(false);
         yield return Wait.EndOfFrame;
@@ -268,7 +260,6 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IBeginDragHandler, IDr
         Transform.Position = StartPosition;
         SetSlotClipping(true);
         activeToolNo = 0;
-        bMovingBack = false;
     }
 
     /// <summary>Called by the tutorial after it has carried the tool for its demonstration.</summary>
