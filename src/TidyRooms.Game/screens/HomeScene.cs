@@ -68,18 +68,33 @@ public sealed class HomeScene : Behaviour
 
     public void btnMoreGamesClick()
     {
+        if (SharedPopUps.IsOpen(PopUpCrossPromotion!))
+        {
+            return;
+        }
+
         Sound?.Play_ButtonClick();
         menuManager!.ShowPopUpMenu(PopUpCrossPromotion!);
     }
 
     public void btnHelpClick()
     {
+        if (SharedPopUps.IsOpen(PopUpHelp!))
+        {
+            return;
+        }
+
         Sound?.Play_ButtonClick();
         menuManager!.ShowPopUpMenu(PopUpHelp!);
     }
 
     public void btnCloseHelpClick()
     {
+        if (!SharedPopUps.IsOpen(PopUpHelp!))
+        {
+            return;
+        }
+
         Sound?.Play_ButtonClick();
         menuManager!.ClosePopUpMenu(PopUpHelp!);
     }

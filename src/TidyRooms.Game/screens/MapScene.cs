@@ -56,8 +56,12 @@ public sealed class MapScene : Behaviour
             return false;
         }
 
+        // Asking must not change the table the room being played reads.
+        var active = ItemsData.ActiveRoom;
         ItemsData.Init(roomNo);
-        return ItemsData.ActiveRoom.Count > 0;
+        var has = ItemsData.ActiveRoom.Count > 0;
+        ItemsData.ActiveRoom = active;
+        return has;
     }
 
     protected override void Start()
@@ -67,7 +71,8 @@ public sealed class MapScene : Behaviour
         BtnSoundIcon!.Sprite = SoundManager.soundOn != 0 ? SoundOn : SoundOff;
         for (var i = 1; i <= RoomCount; i++)
         {
-            Engine.Require(RoomButtonPrefix + i).Require<Button>().Interactable = i <= GameData.LastLevel;
+            // A room still being made looks locked too: a child never presses a room that cannot open.
+            Engine.Require(RoomButtonPrefix + i).Require<Button>().Interactable = i <= GameData.LastLevel && RoomHasContent(Resources, i);
         }
     }
 
@@ -122,7 +127,7 @@ public sealed class MapScene : Behaviour
 
     public void btnMoreGamesClick()
     {
-        if (bLeaving)
+        if (bLeaving || SharedPopUps.IsOpen(PopUpCrossPromotion!))
         {
             return;
         }
@@ -134,7 +139,7 @@ public sealed class MapScene : Behaviour
     /// <summary>Asks before going home; the back key comes here too.</summary>
     public void btnBackClick()
     {
-        if (bLeaving)
+        if (bLeaving || SharedPopUps.IsOpen(PopUpAreYouSure!))
         {
             return;
         }
@@ -145,6 +150,11 @@ public sealed class MapScene : Behaviour
 
     public void btnBackNo()
     {
+        if (!SharedPopUps.IsOpen(PopUpAreYouSure!))
+        {
+            return;
+        }
+
         Sound?.Play_ButtonClick();
         menuManager!.ClosePopUpMenu(PopUpAreYouSure!);
     }

@@ -85,6 +85,9 @@ public sealed class Rate : Behaviour
 
                 yield return Wait.Seconds(CloseDelay);
                 HideRateMenu(Engine.Find(PopUpName));
+
+                // The pop-up puts itself away before this wait ends, and this routine with it; the mark made
+                // at the tap is the one that holds.
                 yield return Wait.Seconds(CloseDelay);
                 yield return Wait.NextFrame;
                 MarkAsRated();
@@ -104,10 +107,10 @@ public sealed class Rate : Behaviour
         HideRateMenu(Engine.Find(PopUpName));
     }
 
-    /// <summary>Closes the pop-up through the screen's menu manager; nothing when it is no longer up.</summary>
+    /// <summary>Closes the pop-up through the screen's menu manager; nothing when it is no longer up (or already closing).</summary>
     public void HideRateMenu(SceneObject? menu)
     {
-        if (menu is null)
+        if (menu is null || !SharedPopUps.IsOpen(menu))
         {
             return;
         }

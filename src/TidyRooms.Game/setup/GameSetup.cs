@@ -17,10 +17,14 @@ public static class GameSetup
         engine.Layers.Define(11, "Tool3Interact");
         engine.Tags.Add("ANCHOR");
         GameAssets.Register(engine.Resources, assetsRoot);
+        ScreenArt.Register(engine.Resources, assetsRoot);
         Templates.Register(engine.Resources);
         GameData.Store = engine.Store;
         engine.Screens.Register(DemoScreen.Name, DemoScreen.Build);
         engine.Screens.Register(RoomLayout.Name, RoomLayout.Build);
+        engine.Screens.Register(SplashLayout.Name, SplashLayout.Build);
+        engine.Screens.Register(HomeLayout.Name, HomeLayout.Build);
+        engine.Screens.Register(MapLayout.Name, MapLayout.Build);
     }
 
     /// <summary>
@@ -45,6 +49,8 @@ public static class GameSetup
         Configure(engine);
         CreateLongLivedObjects(engine);
         AdsLayout.Create(engine, settings);
+        MapScene.LoadProgress(engine.Store);
+        Rate.storePagePrefix = settings.StorePagePrefix;
         var room = settings.Room;
         if (room is >= 1 and <= 8)
         {
@@ -54,7 +60,7 @@ public static class GameSetup
         }
         else
         {
-            engine.Screens.LoadImmediately(DemoScreen.Name);
+            engine.Screens.LoadImmediately(SplashLayout.Name);
         }
     }
 }

@@ -5,7 +5,7 @@ namespace TidyRooms.Game;
 
 /// <summary>
 /// The home screen ("Home"): the house picture with the game's name, a big play button in the middle,
-/// the sound switch bottom left, help and more games bottom right, and the pop-ups: help,
+/// the sound switch bottom left, help and more games top right, and the pop-ups: help,
 /// cross-promotion and the rate pop-up, which is active in the layout (the menu manager finds it by a
 /// search of active objects) and hidden on the first frame.
 /// </summary>
@@ -17,7 +17,6 @@ public static class HomeLayout
     public static readonly Vector2 BottomLeft = new(0f, 0f);
     public static readonly Color Sky = Color.FromHex("#bfe6ff");
     public static readonly Color TitleColor = Color.FromHex("#ff6f9f");
-    public static readonly Color TitleOutline = Color.FromHex("#8a3a6a");
 
     public const float PlaySize = 250;
     public const float SmallButton = 112;
@@ -46,20 +45,16 @@ public static class HomeLayout
 
         scene.SoundOn = engine.Resources.LoadSprite("UI/BtnSoundOn");
         scene.SoundOff = engine.Resources.LoadSprite("UI/BtnSoundOff");
-        var sound = Ui.Button(engine, canvas, "ButtonSound", "UI/BtnSoundOn", BottomLeft, new Vector2(90, 90), SmallButton, scene.btnSoundClick);
+        var sound = Ui.Button(engine, canvas, "ButtonSound", "UI/BtnSoundOn", BottomLeft, new Vector2(24, 24), SmallButton, scene.btnSoundClick);
         scene.BtnSoundIcon = sound.Object.Require<Image>();
-        Ui.Button(engine, canvas, "ButtonMoreGames", "UI/BtnMoreGames", Ui.BottomRight, new Vector2(-222, 90), SmallButton, scene.btnMoreGamesClick);
-        Ui.Button(engine, canvas, "ButtonHelp", "UI/BtnHelp", Ui.BottomRight, new Vector2(-90, 90), SmallButton, scene.btnHelpClick);
+
+        // Up in the sky, clear of the toys on the lawn.
+        Ui.Button(engine, canvas, "ButtonMoreGames", "UI/BtnMoreGames", Ui.TopRight, new Vector2(-152, -24), SmallButton, scene.btnMoreGamesClick);
+        Ui.Button(engine, canvas, "ButtonHelp", "UI/BtnHelp", Ui.TopRight, new Vector2(-24, -24), SmallButton, scene.btnHelpClick);
 
         var popUps = Ui.Stretched(engine, canvas, "PopUps");
         scene.PopUpHelp = SharedPopUps.CreateHelp(engine, popUps, scene.btnCloseHelpClick);
-        SceneObject? crossPromotion = null;
-        crossPromotion = SharedPopUps.CreateCrossPromotion(engine, popUps, () =>
-        {
-            scene.ClickSound();
-            menuManager.ClosePopUpMenu(crossPromotion!);
-        });
-        scene.PopUpCrossPromotion = crossPromotion;
+        scene.PopUpCrossPromotion = SharedPopUps.CreateCrossPromotion(engine, popUps, menuManager);
 
         var rate = CreateRatePopUp(engine, popUps);
         menuManager.disabledObjects = [rate];

@@ -46,6 +46,13 @@ public static class SharedPopUps
         ["UI/CleanHouse", "UI/Trophy"],
     ];
 
+    /// <summary>
+    /// Whether the pop-up is up and not on its way out. The screens open and close a pop-up only on that
+    /// answer: taps that land in one frame would otherwise open it twice (leaving a back-key entry no close
+    /// takes away) or close it twice (taking the entry beneath, the screen's own back action).
+    /// </summary>
+    public static bool IsOpen(SceneObject popUp) => MenuManager.activeMenu == popUp.Name && popUp.ActiveSelf;
+
     /// <summary>The help pop-up under <paramref name="popUps"/>; its close button calls <paramref name="onClose"/>.</summary>
     public static SceneObject CreateHelp(Engine engine, SceneObject popUps, Action onClose)
     {
@@ -56,6 +63,24 @@ public static class SharedPopUps
         }
 
         return Create(engine, popUps, HelpName, "How to play", HelpCell, pictures, onClose);
+    }
+
+    /// <summary>
+    /// The cross-promotion pop-up of a screen whose controller has no close handler for it: the close
+    /// button clicks and closes it through <paramref name="menuManager"/>.
+    /// </summary>
+    public static SceneObject CreateCrossPromotion(Engine engine, SceneObject popUps, MenuManager menuManager)
+    {
+        SceneObject? popUp = null;
+        popUp = CreateCrossPromotion(engine, popUps, () =>
+        {
+            if (IsOpen(popUp!))
+            {
+                SoundManager.Instance?.Play_ButtonClick();
+                menuManager.ClosePopUpMenu(popUp!);
+            }
+        });
+        return popUp;
     }
 
     /// <summary>The cross-promotion pop-up: the game's rooms, one picture each.</summary>

@@ -32,9 +32,9 @@ public static class SplashLayout
 
         var canvas = engine.CreateUIObject("Canvas");
         canvas.AddComponent<Canvas>().SortingLayer = "UI";
-        HomeLayout.AddTitle(engine, canvas, HomeLayout.Title).Object.Rect.AnchoredPosition = new Vector2(0, -150);
+        HomeLayout.AddTitle(engine, canvas, HomeLayout.Title);
 
-        var frame = Ui.Rect(engine, canvas, "ProgressFrame", Ui.Bottom, new Vector2(0, 150), BarSize + new Vector2(12, 12));
+        var frame = Ui.Rect(engine, canvas, "ProgressFrame", Ui.Bottom, new Vector2(0, 104), BarSize + new Vector2(12, 12));
         var frameImage = frame.AddComponent<Image>();
         frameImage.Color = BarFrame;
         frameImage.RaycastTarget = false;

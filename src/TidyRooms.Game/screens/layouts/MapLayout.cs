@@ -1,0 +1,121 @@
+using System.Numerics;
+using TidyRooms.Platform;
+
+namespace TidyRooms.Game;
+
+/// <summary>
+/// The room map ("Map"): a dollhouse whose eight room openings hold the room buttons "ButtonPlayRoom1"
+/// to "ButtonPlayRoom8", each showing its room; a locked room wears the "Locked" veil. The back button
+/// sits top left, sound and more games top right, and the pop-ups are cross-promotion and the
+/// are-you-sure question of the back action.
+/// </summary>
+public static class MapLayout
+{
+    public const string Name = "Map";
+    public const string LockedName = "Locked";
+
+    public static readonly Color Sky = Color.FromHex("#aee0fb");
+    public static readonly Vector2 RoomButtonSize = new(240, 200);
+    public const float SmallButton = 100;
+
+    /// <summary>
+    /// The centres of the house's room openings, rooms 1 to 8, in canvas units from the middle: upstairs
+    /// left to right, then downstairs. Measured on the map picture (openings of 240 x 220 at x 80, 360,
+    /// 680, 960 and y 140, 410 of its 1280 x 720, as its notes give them); a room's picture is 240 x 200
+    /// and sits in the middle of its opening. Without the picture they make a plain 4 x 2 grid.
+    /// </summary>
+    public static readonly Vector2[] RoomCentres =
+    [
+        new(-440, 110), new(-160, 110), new(160, 110), new(440, 110),
+        new(-440, -160), new(-160, -160), new(160, -160), new(440, -160),
+    ];
+
+    private static readonly Color[] RoomColours =
+    [
+        Color.FromHex("#ffd6e5"), Color.FromHex("#cfe8ff"), Color.FromHex("#fff0b8"), Color.FromHex("#d8f5c8"),
+        Color.FromHex("#e6dcff"), Color.FromHex("#ffe0c2"), Color.FromHex("#c9f1ec"), Color.FromHex("#f5d0f0"),
+    ];
+
+    public static void Build(Engine engine)
+    {
+        var camera = engine.CreateObject("Main Camera");
+        camera.Tag = "MainCamera";
+        camera.Transform.LocalPosition = new Vector3(0, 0, -10);
+        camera.AddComponent<Camera>().BackgroundColor = Sky;
+        var scene = camera.AddComponent<MapScene>();
+
+        var backgroundCanvas = engine.CreateUIObject("BackgroundCanvas");
+        backgroundCanvas.AddComponent<Canvas>().SortingLayer = "BG";
+        ScreenArt.Background(engine, backgroundCanvas, "MapBackground", Sky);
+
+        var canvas = engine.CreateUIObject("Canvas");
+        canvas.AddComponent<Canvas>().SortingLayer = "UI";
+        var menuManager = canvas.AddComponent<MenuManager>();
+        scene.menuManager = menuManager;
+
+        var rooms = Ui.Rect(engine, canvas, "Rooms", Ui.Center, Vector2.Zero, new Vector2(1280, 720));
+        for (var i = 1; i <= MapScene.RoomCount; i++)
+        {
+            AddRoomButton(engine, rooms, scene, i);
+        }
+
+        Ui.Button(engine, canvas, "ButtonBack", "UI/BtnBack", Ui.TopLeft, new Vector2(16, -12), SmallButton, scene.btnBackClick);
+        scene.SoundOn = engine.Resources.LoadSprite("UI/BtnSoundOn");
+        scene.SoundOff = engine.Resources.LoadSprite("UI/BtnSoundOff");
+        var sound = Ui.Button(engine, canvas, "ButtonSound", "UI/BtnSoundOn", Ui.TopRight, new Vector2(-16, -12), SmallButton, scene.btnSoundClick);
+        scene.BtnSoundIcon = sound.Object.Require<Image>();
+        Ui.Button(engine, canvas, "ButtonMoreGames", "UI/BtnMoreGames", Ui.TopRight, new Vector2(-128, -12), SmallButton, scene.btnMoreGamesClick);
+
+        var popUps = Ui.Stretched(engine, canvas, "PopUps");
+        scene.PopUpCrossPromotion = SharedPopUps.CreateCrossPromotion(engine, popUps, menuManager);
+        scene.PopUpAreYouSure = CreateAreYouSure(engine, popUps, scene);
+        PopUpBuilder.CreateBlockAll(engine, canvas);
+    }
+
+    private static void AddRoomButton(Engine engine, SceneObject rooms, MapScene scene, int room)
+    {
+        var thumb = ScreenArt.Picture(
+            engine, rooms, MapScene.RoomButtonPrefix + room, [ScreenArt.Prefix + "RoomThumb" + room],
+            Ui.Center, RoomCentres[room - 1], RoomButtonSize, RoomColours[room - 1]);
+        thumb.RaycastTarget = true;
+        var button = thumb.Object.AddComponent<Button>();
+        button.AddListener(() => scene.btnPlayClick(room));
+
+        // The veil shows the lock; a tint under it would only muddy the room's picture.
+        button.Transition = ButtonTransition.None;
+        ButtonPress.Attach(thumb.Object);
+
+        var veil = ScreenArt.Picture(engine, thumb.Object, LockedName, [ScreenArt.Prefix + "Locked", "UI/Lock"], Ui.Center, Vector2.Zero, RoomButtonSize, new Color(0.55f, 0.6f, 0.75f, 0.78f));
+        thumb.Object.AddComponent<RoomLock>().Veil = veil.Object;
+    }
+
+    private static SceneObject CreateAreYouSure(Engine engine, SceneObject popUps, MapScene scene)
+    {
+        var popUp = PopUpBuilder.Create(engine, popUps, "PopUpAreYouSure", new Vector2(560, 360), "UI/PopupPanelSmall");
+        var body = popUp.Require(PopUpBuilder.BodyPath);
+        SharedPopUps.AddTitle(engine, body, "Go home?").Object.Rect.SizeDelta = new Vector2(300, 48);
+        Ui.Picture(engine, body, "Picture", "UI/CleanHouse", Ui.Center, new Vector2(0, 24), new Vector2(130, 130));
+        Ui.Button(engine, body, "ButtonYes", "UI/BtnYes", Ui.Bottom, new Vector2(-100, 30), 104, scene.btnBackYes);
+        Ui.Button(engine, body, "ButtonNo", "UI/BtnNo", Ui.Bottom, new Vector2(100, 30), 104, scene.btnBackNo);
+        return popUp;
+    }
+}
+
+/// <summary>Shows a room button's lock veil exactly while the button does not respond.</summary>
+public sealed class RoomLock : Behaviour, ILateUpdatable
+{
+    public SceneObject? Veil { get; set; }
+
+    private Button? button;
+
+    protected override void Awake() => button = Object.Require<Button>();
+
+    public void LateUpdate()
+    {
+        var locked = !button!.Interactable;
+        if (Veil is not null && Veil.ActiveSelf != locked)
+        {
+            Veil.SetActive(locked);
+        }
+    }
+}
