@@ -16,7 +16,9 @@ for run in $(seq "$runs"); do
   while [ -z "$shown" ]; do
     id=$(xdotool search --name "^Tidy Rooms$" 2>/dev/null | head -1 || true)
     if [ -n "$id" ]; then
-      pixel=$(import -window "$id" -crop 1x1+640+200 +repage txt:- 2>/dev/null | tail -1 || true)
+      # Read the pixel off the whole screen: asking the window itself can block until it is mapped.
+      eval "$(xdotool getwindowgeometry --shell "$id" 2>/dev/null || echo X=0 Y=0)"
+      pixel=$(timeout 2 import -window root -crop "1x1+$((X + 640))+$((Y + 200))" +repage txt:- 2>/dev/null | tail -1 || true)
       case "$pixel" in
         *"#000000"*|"") ;;
         *) shown=$(date +%s%N) ;;

@@ -27,3 +27,8 @@ if (which == "shots")
 {
     TidyRooms.Bench.ScreenshotTour.Run(args.Length > 1 ? args[1] : "screenshots");
 }
+
+if (which == "screens-window")
+{
+    TidyRooms.Bench.ScreenSwitchBench.Run();
+}

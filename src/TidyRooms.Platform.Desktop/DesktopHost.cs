@@ -34,6 +34,12 @@ public sealed class DesktopHost
 
     public Engine Engine { get; }
 
+    /// <summary>
+    /// Picture files to parse on worker threads once the first screen is up, so that later screens only
+    /// rasterise their art when they first appear.
+    /// </summary>
+    public IReadOnlyList<string> ArtToPrepare { get; set; } = Array.Empty<string>();
+
     public MonoGameAudioOutput Audio { get; }
 
     /// <summary>Frames drawn so far.</summary>
@@ -96,6 +102,10 @@ public sealed class DesktopHost
         }
 
         ran = true;
+
+        // Loading the picture code takes a few hundred milliseconds; do it while the window opens, so the
+        // first screen is not held up by it.
+        _ = Task.Run(SvgPicture.WarmUp);
         try
         {
             using var game = new HostGame(this);

@@ -186,6 +186,12 @@ internal sealed class HostGame : Game
         }
 
         host.FramesDrawn++;
+        if (host.FramesDrawn == 2)
+        {
+            // Once the first screen is up: before that, the workers would only slow it down.
+            host.Renderer.Textures.PreparseInBackground(host.ArtToPrepare);
+        }
+
         foreach (var path in host.ScreenshotsDue(host.FramesDrawn))
         {
             SaveScreenshot(path);

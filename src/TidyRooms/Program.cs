@@ -48,7 +48,10 @@ public static class Program
         var store = new FileStore(Path.Combine(dataFolder, "save.json"), log);
         try
         {
-            var host = new DesktopHost(settings, log, store, AppId, engine => GameSetup.Start(engine, settings));
+            var host = new DesktopHost(settings, log, store, AppId, engine => GameSetup.Start(engine, settings))
+            {
+                ArtToPrepare = GameAssets.AllArtFiles(),
+            };
             host.Run();
             return 0;
         }

@@ -82,4 +82,25 @@ internal sealed class SvgPicture : IDisposable
     }
 
     public void Dispose() => svg.Dispose();
+
+    /// <summary>Parses and draws a tiny picture once, which loads Skia and the SVG code; safe on any thread.</summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            using var svg = new SKSvg();
+            using var stream = new MemoryStream("<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 8 8'><circle cx='4' cy='4' r='3' fill='#fff' fill-opacity='0.5'/></svg>"u8.ToArray());
+            var picture = svg.Load(stream);
+            var info = new SKImageInfo(8, 8, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using var surface = SKSurface.Create(info);
+            if (picture is not null)
+            {
+                surface.Canvas.DrawPicture(picture);
+            }
+        }
+        catch (Exception)
+        {
+            // Only a head start: the real load reports any problem.
+        }
+    }
 }

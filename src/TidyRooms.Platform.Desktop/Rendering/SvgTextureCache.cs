@@ -17,6 +17,7 @@ internal sealed class SvgTextureCache : IDisposable
     private readonly Func<string> screenName;
     private readonly Dictionary<string, Entry> byFile = new(StringComparer.Ordinal);
     private readonly Dictionary<Sprite, Entry> bySprite = new(ReferenceEqualityComparer.Instance);
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, SvgPicture> preparsed = new(StringComparer.Ordinal);
     private byte[] scratch = new byte[64 * 64 * 4];
 
     public SvgTextureCache(GraphicsDevice device, Func<string> screenName)
@@ -51,6 +52,37 @@ internal sealed class SvgTextureCache : IDisposable
 
         return textures[index] = Rasterize(entry.Picture, RasterBuckets.Size(index));
     }
+
+    /// <summary>Parses these picture files on worker threads; a picture asked for later is then only rasterised.</summary>
+    public void PreparseInBackground(IReadOnlyList<string> files)
+    {
+        if (files.Count == 0)
+        {
+            return;
+        }
+
+        var screen = screenName();
+        _ = Task.Run(() => Parallel.ForEach(files, file =>
+        {
+            var resolved = ResolveFile(file);
+            try
+            {
+                var picture = SvgPicture.Load(resolved, file, screen);
+                if (!preparsed.TryAdd(resolved, picture))
+                {
+                    picture.Dispose();
+                }
+            }
+            catch (ConfigurationException)
+            {
+                // The picture fails again, loudly, when a screen asks for it.
+            }
+        }));
+    }
+
+    /// <summary>A picture parsed ahead of time, or one parsed now.</summary>
+    private SvgPicture LoadPicture(string resolved, string spritePath) =>
+        preparsed.TryRemove(resolved, out var ready) ? ready : SvgPicture.Load(resolved, spritePath, screenName());
 
     /// <summary>Whether <see cref="Get"/> would rasterise for this size (nothing cached that serves it).</summary>
     public bool IsMissing(Sprite sprite, float longSidePixels)
@@ -94,7 +126,7 @@ internal sealed class SvgTextureCache : IDisposable
 
         var screen = screenName();
         var loaded = new System.Collections.Concurrent.ConcurrentDictionary<string, SvgPicture>(StringComparer.Ordinal);
-        Parallel.ForEach(files, pair => loaded[pair.Key] = SvgPicture.Load(pair.Key, pair.Value.Path, screen));
+        Parallel.ForEach(files, pair => loaded[pair.Key] = preparsed.TryRemove(pair.Key, out var ready) ? ready : SvgPicture.Load(pair.Key, pair.Value.Path, screen));
         foreach (var (file, picture) in loaded)
         {
             byFile[file] = new Entry(picture);
@@ -151,6 +183,12 @@ internal sealed class SvgTextureCache : IDisposable
 
         byFile.Clear();
         bySprite.Clear();
+        foreach (var picture in preparsed.Values)
+        {
+            picture.Dispose();
+        }
+
+        preparsed.Clear();
     }
 
     /// <summary>Where a sprite's file is: relative paths are taken from the application's folder, not the working one.</summary>
@@ -169,7 +207,7 @@ internal sealed class SvgTextureCache : IDisposable
         var resolved = ResolveFile(file);
         if (!byFile.TryGetValue(resolved, out entry))
         {
-            entry = new Entry(SvgPicture.Load(resolved, sprite.Path, screenName()));
+            entry = new Entry(LoadPicture(resolved, sprite.Path));
             byFile[resolved] = entry;
         }
 
