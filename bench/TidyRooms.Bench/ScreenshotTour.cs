@@ -112,6 +112,24 @@ public static class ScreenshotTour
         Shot("room1-start.png");
         foreach (var f in Frames(3)) yield return f;
 
+        // The slide-out options menu, the rooms pop-up from it, and the pause pop-up.
+        Tap(engine.Require("ButtonMenu"));
+        foreach (var f in Seconds(0.6)) yield return f;
+        Shot("room1-options.png");
+        foreach (var f in Frames(3)) yield return f;
+        Tap(engine.Require("ButtonMoreApps"));
+        foreach (var f in Seconds(0.8)) yield return f;
+        Shot("room1-more-rooms.png");
+        foreach (var f in Frames(3)) yield return f;
+        Tap(engine.Require("PopUpCrossPromotion/AnimationHolder/Body/ButtonClose"));
+        foreach (var f in Seconds(1.5)) yield return f;
+        Tap(engine.Require("ButtonPause"));
+        foreach (var f in Seconds(0.8)) yield return f;
+        Shot("room1-pause.png");
+        foreach (var f in Seconds(3.2)) yield return f;
+        Tap(engine.Require("PopUpPause/AnimationHolder/Body/ButtonResume"));
+        foreach (var f in Seconds(4)) yield return f;
+
         var items = engine.AllActive().Select(o => o.GetComponent<Item>()).OfType<Item>()
             .Where(i => i.Enabled && !i.Object.Name.StartsWith("HLP_", StringComparison.Ordinal)).ToList();
         var toolLayer = engine.Layers.NameToLayer("Tool1Interact");

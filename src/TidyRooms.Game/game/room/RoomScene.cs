@@ -323,7 +323,7 @@ public sealed partial class RoomScene : Behaviour
         if (GameData.CurrentLevel < 8)
         {
             // The next room may still be being made: then the pop-up offers home and replay only.
-            PopUpLevelCompleted!.Find("AnimationHolder/Body/ButtonNext")?.SetActive(MapScene.RoomHasContent(Resources, GameData.CurrentLevel + 1));
+            RoomLayout.ArrangeLevelCompletedButtons(PopUpLevelCompleted!, MapScene.RoomHasContent(Resources, GameData.CurrentLevel + 1));
             menuManager!.ShowPopUpMenu(PopUpLevelCompleted!);
             GameData.UnlockLevel();
         }

@@ -195,16 +195,15 @@ public static class RoomLayout
         ButtonPress.Attach(menuButton);
         scene.BtnMenuBG = Ui.Picture(engine, menuButton, "Arrow", "UI/BtnMenu", Ui.Center, Vector2.Zero, new Vector2(72, 72));
 
-        var options = Ui.Rect(engine, hud, "MoreOptionsMenu", Ui.TopLeft, new Vector2(112, -92), new Vector2(76, 180));
+        // The options slide out to the right of their toggle, along the top bar.
+        var options = Ui.Rect(engine, hud, "MoreOptionsMenu", Ui.TopLeft, new Vector2(194, -10), new Vector2(176, 80));
         var panel = Ui.Stretched(engine, options, "Panel");
         panel.AddComponent<CanvasGroup>();
-        var back = Ui.Picture(engine, panel, "Back", null, Ui.Top, Vector2.Zero, new Vector2(84, 180));
-        back.Color = new Color(1, 1, 1, 0.8f);
         scene.SoundOn = engine.Resources.LoadSprite("UI/BtnSoundOn");
         scene.SoundOff = engine.Resources.LoadSprite("UI/BtnSoundOff");
-        var sound = Ui.Button(engine, panel, "ButtonSound", "UI/BtnSoundOn", Ui.Top, new Vector2(0, -6), 72, scene.btnSoundClick);
+        var sound = Ui.Button(engine, panel, "ButtonSound", "UI/BtnSoundOn", Ui.Left, new Vector2(4, 0), 72, scene.btnSoundClick);
         scene.BtnSoundIcon = sound.Object.Require<Image>();
-        Ui.Button(engine, panel, "ButtonMoreApps", "UI/BtnMoreGames", Ui.Top, new Vector2(0, -92), 72, scene.btnMoreAppsClick);
+        Ui.Button(engine, panel, "ButtonMoreApps", "UI/BtnMoreGames", Ui.Left, new Vector2(92, 0), 72, scene.btnMoreAppsClick);
         var optionsAnimator = options.AddComponent<Animator>();
         optionsAnimator.Controller = OptionsAnimations;
         scene.animMoreOptionsMenu = optionsAnimator;
@@ -301,12 +300,19 @@ public static class RoomLayout
         Ui.Button(engine, body, "ButtonReplay", "UI/BtnReplay", Ui.Bottom, new Vector2(120, 40), 100, scene.btnReplayClick);
         scene.PopUpPause = pause;
 
-        var more = PopUpBuilder.Create(engine, popUps, "PopUpCrossPromotion", big, "UI/PopupPanel");
-        body = more.Require("AnimationHolder/Body");
-        Ui.Label(engine, body, "Title", "More rooms", 40, Ui.Top, new Vector2(0, -26), new Vector2(380, 56), Color.White).OutlineColor = TitleOutline;
-        Ui.Picture(engine, body, "Picture", "BGCompressed/Room1", Ui.Center, new Vector2(0, 20), new Vector2(420, 236));
-        Ui.Button(engine, body, "ButtonClose", "UI/BtnClose", Ui.TopRight, new Vector2(-10, -10), 84, scene.btnCloseMoreAppsClick);
-        scene.PopUpCrossPromotion = more;
+        // The game's rooms in a snapping carousel, the same pop-up as on the home and map screens.
+        scene.PopUpCrossPromotion = SharedPopUps.CreateCrossPromotion(engine, popUps, scene.btnCloseMoreAppsClick);
+    }
+
+    /// <summary>Home, replay and next in a row; without next, home and replay share the middle.</summary>
+    public static void ArrangeLevelCompletedButtons(SceneObject popUp, bool hasNext)
+    {
+        var body = popUp.Require("AnimationHolder/Body");
+        body.Require("ButtonNext").SetActive(hasNext);
+        var home = body.Require("ButtonHome").Rect;
+        var replay = body.Require("ButtonReplay").Rect;
+        home.AnchoredPosition = home.AnchoredPosition with { X = hasNext ? -170 : -100 };
+        replay.AnchoredPosition = replay.AnchoredPosition with { X = hasNext ? 0 : 100 };
     }
 
     private static void AddStars(Engine engine, SceneObject body)
@@ -418,12 +424,12 @@ public static class RoomLayout
             {
                 new AnimationTrack("Panel", AnimProperty.Active, new Key(0, 1)),
                 new AnimationTrack("Panel", AnimProperty.Alpha, new Key(0, 0), new Key(0.2f, 1f)),
-                new AnimationTrack("Panel", AnimProperty.PositionY, new Key(0, 60), new Key(0.3f, 0f, Ease.OutBack)),
+                new AnimationTrack("Panel", AnimProperty.PositionX, new Key(0, -70), new Key(0.3f, 0f, Ease.OutBack)),
             })),
             new AnimatorState("Hide", new AnimationClip("Hide", 0.25f, false, new[]
             {
                 new AnimationTrack("Panel", AnimProperty.Alpha, new Key(0, 1), new Key(0.25f, 0f)),
-                new AnimationTrack("Panel", AnimProperty.PositionY, new Key(0, 0), new Key(0.25f, 60f, Ease.Smooth)),
+                new AnimationTrack("Panel", AnimProperty.PositionX, new Key(0, 0), new Key(0.25f, -70f, Ease.Smooth)),
                 new AnimationTrack("Panel", AnimProperty.Active, new Key(0, 1), new Key(0.25f, 0f, Ease.Step)),
             })),
         },
