@@ -47,6 +47,10 @@ public static class GameSetup
     {
         GameStatics.Reset();
         Configure(engine);
+
+        // What the switches and the progress stored reaches the disk at every screen change, not only at a
+        // clean exit, so a crash or a killed window loses at most one screen's worth.
+        engine.Screens.ScreenLoaded += _ => engine.Store.Save();
         CreateLongLivedObjects(engine);
         AdsLayout.Create(engine, settings);
         MapScene.LoadProgress(engine.Store);
