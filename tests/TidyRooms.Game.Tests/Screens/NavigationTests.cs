@@ -352,4 +352,14 @@ public sealed class NavigationTests
         Assert.False(game.Find("ButtonPlayRoom2").Require<Button>().Interactable);
         Assert.True(game.Find("ButtonPlayRoom2").Require(MapLayout.LockedName).ActiveSelf);
     }
+
+    [Fact]
+    public void EveryScreenChangeWritesTheStoreSoACrashLosesLittle()
+    {
+        var store = new MemoryStore();
+        var game = new NavigationGame(store);
+        var saves = store.SaveCount;
+        game.ToMap();
+        Assert.True(store.SaveCount >= saves + 2, $"saves went from {saves} to {store.SaveCount} over two screen changes");
+    }
 }
