@@ -140,6 +140,22 @@ public sealed class SoundManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// What every screen's sound button does: flips the sound switch, shows the matching icon, then clicks
+    /// (after the switch, so the click is heard only when sound has just come on).
+    /// </summary>
+    public static void ToggleSoundButton(Image? icon, Sprite? on, Sprite? off)
+    {
+        var turnOn = soundOn == 0;
+        Instance?.SetSound(turnOn);
+        if (icon is not null)
+        {
+            icon.Sprite = turnOn ? on : off;
+        }
+
+        Instance?.Play_ButtonClick();
+    }
+
     /// <summary>The level-cleared or level-failed sound, played when the level's end pop-up opens.</summary>
     public void Play_LevelEnd(bool cleared)
     {

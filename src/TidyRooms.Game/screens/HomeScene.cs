@@ -49,22 +49,7 @@ public sealed class HomeScene : Behaviour
         Screens.LoadScreen("Map");
     }
 
-    public void btnSoundClick()
-    {
-        if (SoundManager.soundOn != 0)
-        {
-            Sound?.SetSound(false);
-            BtnSoundIcon!.Sprite = SoundOff;
-        }
-        else
-        {
-            Sound?.SetSound(true);
-            BtnSoundIcon!.Sprite = SoundOn;
-        }
-
-        // After the switch, so it sounds only when sound has just come on.
-        Sound?.Play_ButtonClick();
-    }
+    public void btnSoundClick() => SoundManager.ToggleSoundButton(BtnSoundIcon, SoundOn, SoundOff);
 
     public void btnMoreGamesClick()
     {

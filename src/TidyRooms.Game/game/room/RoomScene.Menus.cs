@@ -89,21 +89,7 @@ public sealed partial class RoomScene
         BtnMenuBG!.Transform.LocalScale = System.Numerics.Vector3.One;
     }
 
-    public void btnSoundClick()
-    {
-        if (SoundManager.soundOn != 0)
-        {
-            Sound?.SetSound(false);
-            BtnSoundIcon!.Sprite = SoundOff;
-        }
-        else
-        {
-            Sound?.SetSound(true);
-            BtnSoundIcon!.Sprite = SoundOn;
-        }
-
-        Sound?.Play_ButtonClick();
-    }
+    public void btnSoundClick() => SoundManager.ToggleSoundButton(BtnSoundIcon, SoundOn, SoundOff);
 
     public void ClickSound() => Sound?.Play_ButtonClick();
 
