@@ -132,7 +132,7 @@ public static class DemoScreen
     private static Button MakeButton(Engine engine, SceneObject canvas, string name, string sprite, Vector2 anchor, Vector2 position)
     {
         var o = engine.CreateUIObject(name, canvas);
-        o.Rect.Anchor(anchor, position - anchor * 0, new Vector2(110, 110));
+        o.Rect.Anchor(anchor, position, new Vector2(110, 110));
         o.Rect.Pivot = new Vector2(0.5f, 0.5f);
         var image = o.AddComponent<Image>();
         image.Sprite = engine.Resources.HasSprite(sprite) ? engine.Resources.LoadSprite(sprite) : null;

@@ -13,7 +13,6 @@ internal sealed class SceneCollector
     private readonly Engine engine;
     private readonly List<RayTarget> rayTargets = new();
     private readonly List<long> rayKeys = new();
-    private readonly List<int> rayOrder = new();
     private RayTarget[] sortedRays = new RayTarget[64];
     private long[] sortedRayKeys = new long[64];
     private long sequence;
@@ -452,7 +451,6 @@ internal sealed class SceneCollector
         }
 
         Array.Sort(sortedRayKeys, sortedRays, 0, n);
-        rayOrder.Clear();
     }
 
     private struct Context
