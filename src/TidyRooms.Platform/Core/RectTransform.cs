@@ -70,7 +70,7 @@ public sealed class RectTransform : Transform
         }
     }
 
-    /// <summary>Lower-left corner relative to the anchors (Unity-style offsetMin).</summary>
+    /// <summary>Lower-left corner relative to the anchors.</summary>
     public Vector2 OffsetMin
     {
         get => anchoredPosition - sizeDelta * pivot;
@@ -83,7 +83,7 @@ public sealed class RectTransform : Transform
         }
     }
 
-    /// <summary>Upper-right corner relative to the anchors (Unity-style offsetMax).</summary>
+    /// <summary>Upper-right corner relative to the anchors.</summary>
     public Vector2 OffsetMax
     {
         get => anchoredPosition + sizeDelta * (Vector2.One - pivot);
