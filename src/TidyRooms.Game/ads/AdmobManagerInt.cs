@@ -30,14 +30,11 @@ public sealed class AdmobManagerInt : Behaviour
 
     protected override void Awake()
     {
-        DontDestroyOnLoad(Object);
-        if (_instance is not null && _instance != this && !_instance.Object.IsDestroyed)
+        if (!SingleInstance.Claim(ref _instance, this))
         {
-            Destroy(Object);
             return;
         }
 
-        _instance = this;
         if (!InterstitialNetwork.IsInitialized)
         {
             var service = AdService.FindOrCreate(Engine);

@@ -39,14 +39,7 @@ public sealed class Datamanager : Behaviour
     protected override void Awake()
     {
         App.SleepTimeout = -1;
-        DontDestroyOnLoad(Object);
-        if (_instance is not null && _instance != this && !_instance.Object.IsDestroyed)
-        {
-            Destroy(Object);
-            return;
-        }
-
-        _instance = this;
+        SingleInstance.Claim(ref _instance, this);
     }
 
     protected override void OnDestroy()

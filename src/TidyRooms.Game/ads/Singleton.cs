@@ -103,3 +103,24 @@ internal static class Singletons
         }
     }
 }
+
+/// <summary>
+/// The single-instance rule of the long-lived ad and data objects: each marks itself to survive screen
+/// loads; the first copy stays, and a later one destroys its own object at its creation.
+/// </summary>
+internal static class SingleInstance
+{
+    /// <summary>True when <paramref name="self"/> is (now) the instance; false when it was a later copy and is going.</summary>
+    public static bool Claim<T>(ref T? instance, T self) where T : Behaviour
+    {
+        self.DontDestroyOnLoad(self.Object);
+        if (instance is not null && instance != self && !instance.Object.IsDestroyed)
+        {
+            self.Destroy(self.Object);
+            return false;
+        }
+
+        instance = self;
+        return true;
+    }
+}

@@ -30,14 +30,7 @@ public sealed class VexaIntAds : Behaviour
 
     protected override void Awake()
     {
-        DontDestroyOnLoad(Object);
-        if (_instance is not null && _instance != this && !_instance.Object.IsDestroyed)
-        {
-            Destroy(Object);
-            return;
-        }
-
-        _instance = this;
+        SingleInstance.Claim(ref _instance, this);
     }
 
     protected override void Start()

@@ -44,14 +44,11 @@ public sealed class VexaVideoAds : Behaviour, IUpdatable, IAdServiceListener
 
     protected override void Awake()
     {
-        DontDestroyOnLoad(Object);
-        if (_instance is not null && _instance != this && !_instance.Object.IsDestroyed)
+        if (!SingleInstance.Claim(ref _instance, this))
         {
-            Destroy(Object);
             return;
         }
 
-        _instance = this;
         RoomScene.WatchVideoRequested += OnWatchVideoRequested;
     }
 

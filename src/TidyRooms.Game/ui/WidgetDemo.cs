@@ -15,8 +15,6 @@ public static class WidgetDemo
 
     public static readonly Vector2 CarouselPosition = new(330, 50);
     public static readonly Vector2 CellSize = new(360, 240);
-    public const float CarouselSpacing = 20;
-    public const float ArrowSize = 84;
 
     public static readonly Vector2 ListPosition = new(-480, 50);
     public static readonly Vector2 ListViewSize = new(260, 240);
@@ -81,48 +79,8 @@ public static class WidgetDemo
         frameImage.Color = new Color(1, 1, 1, 0.85f);
         frameImage.RaycastTarget = false;
 
-        // The viewport takes the drags; the carousel sizes it to exactly one cell.
-        var viewport = Ui.Rect(engine, root, "Carousel", Ui.Center, CarouselPosition, CellSize);
-        viewport.AddComponent<Image>().Color = Ui.Cream;
-        viewport.AddComponent<Mask>();
-        var scroll = viewport.AddComponent<ScrollRect>();
-
-        var content = Ui.Rect(engine, viewport, "Content", Ui.Center, Vector2.Zero, CellSize);
-        scroll.Content = content.Rect;
-        var grid = content.AddComponent<GridLayoutGroup>();
-        grid.CellSize = CellSize;
-        grid.Spacing = new Vector2(CarouselSpacing, 0);
-
-        var pictures = CarouselPictures(engine.Resources);
-        for (var i = 0; i < pictures.Count; i++)
-        {
-            var cell = engine.CreateUIObject("Element" + i, content);
-            var cellImage = cell.AddComponent<Image>();
-            cellImage.Color = CellColors[i % CellColors.Length];
-            cellImage.RaycastTarget = false;
-            var inset = pictures[i].StartsWith("BGCompressed/", StringComparison.Ordinal) ? 8f : 28f;
-            var picture = Ui.Stretched(engine, cell, "Picture");
-            picture.Rect.SizeDelta = new Vector2(-2 * inset, -2 * inset);
-            var image = picture.AddComponent<Image>();
-            image.Sprite = engine.Resources.LoadSprite(pictures[i]);
-            image.PreserveAspect = true;
-            image.RaycastTarget = false;
-        }
-
-        var snap = content.AddComponent<ScrollRectSnapController>();
-        snap.horizontalList = true;
-        snap.spacing = CarouselSpacing;
-        snap.lerpingSpeed = 0.2f;
-        snap.focusedElementScale = 1f;
-        snap.unfocusedElementsScale = 0.7f;
-
-        var arrowOffset = CellSize.X * 0.5f + 12 + ArrowSize * 0.5f + 10;
-        var back = Ui.Button(engine, root, "ArrowLeft", "UI/BtnArrowLeft", Ui.Center, CarouselPosition - new Vector2(arrowOffset, 0), ArrowSize, snap.BackwardButtonPressed);
-        var forward = Ui.Button(engine, root, "ArrowRight", "UI/BtnArrowRight", Ui.Center, CarouselPosition + new Vector2(arrowOffset, 0), ArrowSize, snap.ForwardButtonPressed);
-        snap.backwardButton = back.Object;
-        snap.forwardButton = forward.Object;
-        ButtonPress.Attach(back.Object);
-        ButtonPress.Attach(forward.Object);
+        // The same carousel the screens' pop-ups use.
+        var snap = SharedPopUps.AddCarousel(engine, root, CarouselPosition, CellSize, CarouselPictures(engine.Resources));
 
         // Under the frame's right end: the candle on the floor stands below its middle.
         var captionAt = CarouselPosition + new Vector2(CellSize.X * 0.5f - 50, -(CellSize.Y * 0.5f + 32));

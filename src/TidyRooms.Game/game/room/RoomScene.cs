@@ -341,11 +341,12 @@ public sealed partial class RoomScene : Behaviour
 
     public IEnumerator SetBlockAll(float time, bool blockRays)
     {
-        BlockAll ??= Engine.Require("ForegroundBlockAll").Require<CanvasGroup>();
+        var blocker = Blocker;
         yield return Wait.Seconds(time);
-        BlockAll.BlocksRaycasts = blockRays;
-        BlockAll.Alpha = blockRays ? 1 : 0;
+        blocker.BlocksRaycasts = blockRays;
+        blocker.Alpha = blockRays ? 1 : 0;
     }
 
+    /// <summary>The touch blocker: the field when set, else the canvas group of "ForegroundBlockAll".</summary>
     private CanvasGroup Blocker => BlockAll ??= Engine.Require("ForegroundBlockAll").Require<CanvasGroup>();
 }
