@@ -59,6 +59,7 @@ internal sealed class DrawListRenderer : IDisposable
 
         var worldToScreen = ScreenMapping.WorldToScreen(list.CameraPosition, list.OrthographicSize, width, height);
         PrepareMissingArt(list, worldToScreen);
+        var rasterizedBefore = Textures.RasterizeCount;
         var begun = false;
         var currentClip = default(PixelRect?);
         try
@@ -107,6 +108,8 @@ internal sealed class DrawListRenderer : IDisposable
             {
                 batch.End();
             }
+
+            lastFrameRasterized = Textures.RasterizeCount > rasterizedBefore;
         }
     }
 
@@ -137,6 +140,14 @@ internal sealed class DrawListRenderer : IDisposable
     /// </summary>
     private void PrepareMissingArt(DrawList list, in Matrix3x2 worldToScreen)
     {
+        // Only for a new screen, or after a frame that still had to rasterise while drawing (a resized
+        // window): a steady frame skips this pass.
+        if (list.ScreenLoads == preparedForScreen && !lastFrameRasterized)
+        {
+            return;
+        }
+
+        preparedForScreen = list.ScreenLoads;
         missing.Clear();
         for (var i = 0; i < list.Count; i++)
         {
@@ -159,6 +170,8 @@ internal sealed class DrawListRenderer : IDisposable
     }
 
     private readonly List<(Sprite Sprite, float LongSide)> missing = new();
+    private int preparedForScreen = -1;
+    private bool lastFrameRasterized;
 
     /// <summary>The pixel size of the long side of the item's whole picture on screen, as <see cref="DrawQuad"/> asks for it.</summary>
     private float? LongSideOnScreen(in DrawItem item, in Matrix3x2 worldToScreen)

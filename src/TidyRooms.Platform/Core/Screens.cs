@@ -30,6 +30,9 @@ public sealed class ScreenManager
 
     public string ActiveScreenName { get; private set; } = "";
 
+    /// <summary>How many screens have been loaded so far; a renderer sees a new screen by it.</summary>
+    public int LoadCount { get; private set; }
+
     public IEnumerable<string> Names => builders.Keys;
 
     /// <summary>Fires after a screen's objects have been created, with its name.</summary>
@@ -102,6 +105,7 @@ public sealed class ScreenManager
     {
         engine.ClearScreenObjects();
         ActiveScreenName = name;
+        LoadCount++;
         using (engine.Batch())
         {
             builders[name](engine);

@@ -47,6 +47,9 @@ public sealed class DrawList
 
     public Vector2 CameraPosition { get; internal set; }
 
+    /// <summary>The number of screens loaded when this list was made (it changes with each new screen).</summary>
+    public int ScreenLoads { get; internal set; }
+
     public float OrthographicSize { get; internal set; } = 5f;
 
     public Color BackgroundColor { get; internal set; } = Color.White;

@@ -139,6 +139,7 @@ internal sealed class SceneCollector
         if (collectDraws)
         {
             DrawList.Clear();
+            DrawList.ScreenLoads = engine.Screens.LoadCount;
             var camera = engine.MainCamera;
             if (camera is not null)
             {
