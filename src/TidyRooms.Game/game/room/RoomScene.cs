@@ -117,6 +117,11 @@ public sealed partial class RoomScene : Behaviour
         hintBackground.Sprite = picture;
         hintBackground.Enabled = true;
         LevelBg!.Sprite = picture;
+        // The picture bleeds evenly past its 1280 x 720 design box (more wall, more floor), so it is drawn at its
+        // own size about the same centre, and the anchors, which are in design-box units, stay where they belong.
+        var pictureSize = new Vector2(picture.Width, picture.Height);
+        LevelBg.Rect.SizeDelta = pictureSize;
+        hintBackground.Rect.SizeDelta = pictureSize;
 
         KeepOnly(HintBg.Object, "Room" + n);
         KeepOnly(LevelBg.Object.Parent!, "Room" + n);
@@ -323,7 +328,7 @@ public sealed partial class RoomScene : Behaviour
         if (GameData.CurrentLevel < 8)
         {
             // The next room may still be being made: then the pop-up offers home and replay only.
-            RoomLayout.ArrangeLevelCompletedButtons(PopUpLevelCompleted!, MapScene.RoomHasContent(Resources, GameData.CurrentLevel + 1));
+            RoomLayout.ArrangeLevelCompletedButtons(PopUpLevelCompleted!, RoomCatalog.HasContent(Resources, GameData.CurrentLevel + 1));
             menuManager!.ShowPopUpMenu(PopUpLevelCompleted!);
             GameData.UnlockLevel();
         }

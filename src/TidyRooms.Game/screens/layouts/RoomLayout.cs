@@ -12,12 +12,6 @@ public static class RoomLayout
 {
     public const string Name = "Room";
 
-    /// <summary>The tutorial's lessons per room: the cobweb the demo dusts, the item to tap, the item to drag and its place.</summary>
-    private static readonly Dictionary<int, (string F1End, string F2Start, string F3Start, string F3End)> Lessons = new()
-    {
-        [1] = ("A2", "A23", "A24", "E8"),
-    };
-
     public static void Build(Engine engine)
     {
         var room = RoomScene.selectedRoom;
@@ -118,13 +112,13 @@ public static class RoomLayout
         tutorial.btnHints = scene.btnHintsLeft;
         tutorial.F1Start = engine.Find("Slot1") ?? canvas.Require("ToolPanel/Slot1");
         tutorial.F4Start = scene.btnHintsLeft!.Object;
-        if (Lessons.TryGetValue(room, out var lesson))
+        if (RoomCatalog.Get(room)?.Lessons is { } lesson)
         {
             var anchors = imageBg.Require("Room" + room);
-            tutorial.F1End = anchors.Require(lesson.F1End);
-            tutorial.F2Start = anchors.Require(lesson.F2Start);
-            tutorial.F3Start = anchors.Require(lesson.F3Start);
-            tutorial.F3End = anchors.Require(lesson.F3End);
+            tutorial.F1End = anchors.Require(lesson.CobwebAnchor);
+            tutorial.F2Start = anchors.Require(lesson.TapAnchor);
+            tutorial.F3Start = anchors.Require(lesson.DragFrom);
+            tutorial.F3End = anchors.Require(lesson.DragTo);
         }
     }
 
