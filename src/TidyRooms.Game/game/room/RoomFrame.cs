@@ -7,9 +7,9 @@ namespace TidyRooms.Game;
 /// picture (x 180..1150, y 90..690 on the 1280 x 720 design box, y down); the frame scales and shifts the
 /// picture so that the play area lies between the tool panel on the left, the top bar and the window's other
 /// edges. The scale is the room's aspect scale (slightly below 1 on narrower screens, above 1 on wider ones)
-/// wherever the play area fits at it, and smaller where it does not (about 0.8 at 4:3). The shift is the least
-/// that brings the play area inside; a 16:9 window needs at most a small one, to make up for the room's own
-/// vertical offset.
+/// wherever the play area fits at it; there the shift is the least that brings the play area inside (a 16:9 window
+/// needs at most a small one, to make up for the room's own vertical offset). Where it does not fit (4:3 needs
+/// about 0.8) it shrinks to fit and sits in the middle of the free space.
 /// </summary>
 public static class RoomFrame
 {
@@ -40,11 +40,19 @@ public static class RoomFrame
         var freeMax = new Vector2(canvas.X / 2 - EdgeInset, canvas.Y / 2 - TopBarInset);
         var area = areaMax - areaMin;
         var free = freeMax - freeMin;
-        var scale = MathF.Min(aspectScale, MathF.Min(free.X / area.X, free.Y / area.Y));
+        var fitScale = MathF.Min(free.X / area.X, free.Y / area.Y);
+        if (fitScale < aspectScale)
+        {
+            // Too narrow for the aspect scale: the play area shrinks to fit and sits in the middle of the free space,
+            // the same for every room, so the bin and the hint button stand over the same corners of every room.
+            var centre = (freeMin + freeMax) / 2 - (areaMin + areaMax) / 2 * fitScale;
+            return (fitScale, centre);
+        }
+
         var shift = new Vector2(
-            LeastShift(areaMin.X * scale, areaMax.X * scale, freeMin.X, freeMax.X),
-            LeastShift(areaMin.Y * scale, areaMax.Y * scale, freeMin.Y, freeMax.Y));
-        return (scale, shift);
+            LeastShift(areaMin.X * aspectScale, areaMax.X * aspectScale, freeMin.X, freeMax.X),
+            LeastShift(areaMin.Y * aspectScale, areaMax.Y * aspectScale, freeMin.Y, freeMax.Y));
+        return (aspectScale, shift);
     }
 
     /// <summary>How far to move [min, max] so that it lies inside [low, high]; it always fits.</summary>
