@@ -93,6 +93,15 @@ public static class RoomLayout
         scene.menuManager = menuManager;
         PopUpBuilder.CreateBlockAll(engine, canvas);
 
+        if (AnchorOverlay.Show)
+        {
+            var debugCanvas = engine.CreateUIObject("AnchorOverlayCanvas");
+            var debug = debugCanvas.AddComponent<Canvas>();
+            debug.SortingLayer = "UI";
+            debug.SortingOrder = 50;
+            Ui.Stretched(engine, debugCanvas, "AnchorOverlay").AddComponent<AnchorOverlay>();
+        }
+
         var foreground = engine.CreateUIObject("ForegroundCanvas");
         var foregroundCanvas = foreground.AddComponent<Canvas>();
         foregroundCanvas.SortingLayer = "UI";
