@@ -5,11 +5,22 @@ namespace TidyRooms.Game.Tests.Room;
 
 public sealed class TutorialTests
 {
-    // The kitchen's lesson 2 taps a holder while it is still empty: the tap still moves the lesson on.
+    public static TheoryData<int> Rooms()
+    {
+        var rooms = new TheoryData<int>();
+        foreach (var n in RoomCatalog.Numbers)
+        {
+            rooms.Add(n);
+        }
+
+        return rooms;
+    }
+
+    // The tutorial runs in whichever room a new player opens first. (The kitchen's lesson 2 taps a holder while it
+    // is still empty: the tap still moves the lesson on.)
     [Theory]
-    [InlineData(1, "Picture1")]
-    [InlineData(3, "Door_A")]
-    public void FollowingThePointerThroughTheFourLessonsFinishesTheTutorial(int room, string otherTapItem)
+    [MemberData(nameof(Rooms))]
+    public void FollowingThePointerThroughTheFourLessonsFinishesTheTutorial(int room)
     {
         var game = new RoomGame(tutorialDone: false, room: room);
         var fullTime = 300 - (15 * room);
@@ -29,7 +40,8 @@ public sealed class TutorialTests
 
         // Lesson 2: tap the item under the hand; other taps do nothing.
         game.Test.RunUntil(() => Tutorial.TutorialPhase == 4, 10, "lesson 2");
-        var other = game.ItemNamed(otherTapItem);
+        var other = game.Items.First(i => i.itemActionType is ItemActionType.rotate or ItemActionType.changeSprite or ItemActionType.eraseSprite
+            && i.Object.Parent != tutorial.F2Start);
         game.Test.Tap(other.Object);
         Assert.False(other.bTaskCompleted);
         game.Test.Tap(tutorial.F2Start!.GetChild(0));
