@@ -39,6 +39,18 @@ public sealed class SoundManager : Behaviour
 
     public AudioSource? popup;
 
+    // The small reactions: the alarm at time-up, the win card's three star notes, the bin's gulp, a locked
+    // room's padlock and the home screen's toys.
+    public AudioSource? alarm;
+    public AudioSource[] stars = Array.Empty<AudioSource>();
+    public AudioSource? gulp;
+    public AudioSource? padlock;
+    public AudioSource? toyBall;
+    public AudioSource? toyDuck;
+    public AudioSource? toyBucket;
+    public AudioSource? toySun;
+    public AudioSource? toyTree;
+
     /// <summary>
     /// The one sound manager, or null before it exists. The engine has no global search across
     /// engines, so the manager caches itself in <see cref="Awake"/>; that finds the same object a
@@ -171,6 +183,32 @@ public sealed class SoundManager : Behaviour
         if (HasClip(timeCountdown) && soundOn == 1)
         {
             timeCountdown!.Play();
+        }
+    }
+
+    public void Play_Alarm() => PlayIfOn(alarm);
+
+    /// <summary>The note of the win card's star <paramref name="index"/> (0 to 2), climbing with each star.</summary>
+    public void Play_Star(int index) => PlayIfOn(index >= 0 && index < stars.Length ? stars[index] : null);
+
+    public void Play_Gulp() => PlayIfOn(gulp);
+
+    public void Play_Padlock() => PlayIfOn(padlock);
+
+    /// <summary>A toy's own sound; one still sounding is left to finish, so quick taps never pile up.</summary>
+    public void Play_Toy(AudioSource? toy)
+    {
+        if (toy is { IsPlaying: false })
+        {
+            PlayIfOn(toy);
+        }
+    }
+
+    private static void PlayIfOn(AudioSource? source)
+    {
+        if (HasClip(source) && soundOn == 1)
+        {
+            source!.Play();
         }
     }
 

@@ -3,7 +3,7 @@ using TidyRooms.Platform;
 namespace TidyRooms.Game;
 
 /// <summary>
-/// Builds the long-lived "SoundManager" object: ten audio sources, one per direct child, and the
+/// Builds the long-lived "SoundManager" object: its audio sources, one per direct child, and the
 /// <see cref="SoundManager"/> wired to them. Create it once, before the first screen; the manager
 /// keeps itself alive across screen loads from its first frame on.
 /// </summary>
@@ -32,6 +32,15 @@ public static class SoundManagerLayout
             manager.levelCleared = AddSource(engine, root, "LevelCleared", "Sounds/level_cleared", 0.75f);
             manager.levelFailed = AddSource(engine, root, "LevelFailed", "Sounds/level_failed", 0.50f);
             manager.popup = AddSource(engine, root, "PopUp", "Sounds/popup", 0.50f);
+            manager.alarm = AddSource(engine, root, "Alarm", "Sounds/alarm", 0.45f);
+            manager.stars = Enumerable.Range(1, 3).Select(i => AddSource(engine, root, "Star" + i, "Sounds/star_" + i, 0.5f)).ToArray();
+            manager.gulp = AddSource(engine, root, "Gulp", "Sounds/gulp", 0.5f);
+            manager.padlock = AddSource(engine, root, "Padlock", "Sounds/padlock", 0.45f);
+            manager.toyBall = AddSource(engine, root, "ToyBall", "Sounds/toy_ball", 0.5f);
+            manager.toyDuck = AddSource(engine, root, "ToyDuck", "Sounds/toy_duck", 0.5f);
+            manager.toyBucket = AddSource(engine, root, "ToyBucket", "Sounds/toy_bucket", 0.5f);
+            manager.toySun = AddSource(engine, root, "ToySun", "Sounds/toy_sun", 0.45f);
+            manager.toyTree = AddSource(engine, root, "ToyTree", "Sounds/toy_tree", 0.45f);
             return root;
         }
     }

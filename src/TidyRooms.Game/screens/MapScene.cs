@@ -58,6 +58,24 @@ public sealed class MapScene : Behaviour
             // A room still being made looks locked too: a child never presses a room that cannot open.
             Engine.Require(RoomButtonPrefix + i).Require<Button>().Interactable = i <= GameData.LastLevel && RoomHasContent(Resources, i);
         }
+
+        ShowNextRoom();
+    }
+
+    /// <summary>The highest open room is the next to play: its glow breathes behind it.</summary>
+    private void ShowNextRoom()
+    {
+        for (var i = RoomCount; i >= 1; i--)
+        {
+            var room = Engine.Require(RoomButtonPrefix + i);
+            if (room.Require<Button>().Interactable)
+            {
+                var halo = room.Parent!.Require(MapLayout.HaloPrefix + i);
+                halo.SetActive(true);
+                Tweens.Of(Engine)?.Play(halo.Transform, TweenKind.Pulse, 1, 0.08f, period: 1.1f);
+                return;
+            }
+        }
     }
 
     /// <summary>

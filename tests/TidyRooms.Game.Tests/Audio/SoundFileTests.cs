@@ -24,6 +24,18 @@ public sealed class SoundFileTests
         ["level_cleared.wav"] = new(1.5, 2.5, false),
         ["level_failed.wav"] = new(1.0, 1.5, false),
         ["popup.wav"] = new(0.15, 0.3, false),
+        // The small reactions: short, so that a quick second touch never waits on one.
+        ["alarm.wav"] = new(1.0, 1.5, false),
+        ["star_1.wav"] = new(0.3, 0.6, false),
+        ["star_2.wav"] = new(0.3, 0.6, false),
+        ["star_3.wav"] = new(0.3, 0.6, false),
+        ["gulp.wav"] = new(0.2, 0.4, false),
+        ["padlock.wav"] = new(0.2, 0.4, false),
+        ["toy_ball.wav"] = new(0.3, 0.6, false),
+        ["toy_duck.wav"] = new(0.25, 0.5, false),
+        ["toy_bucket.wav"] = new(0.2, 0.4, false),
+        ["toy_sun.wav"] = new(0.6, 1.0, false),
+        ["toy_tree.wav"] = new(0.5, 0.9, false),
         ["menu_music.wav"] = new(16, 24, true),
         ["gameplay_music.wav"] = new(24, 40, true),
     };

@@ -355,10 +355,21 @@ public sealed class SoundManagerTests
             (manager.levelCleared, "level_cleared"),
             (manager.levelFailed, "level_failed"),
             (manager.popup, "popup"),
+            (manager.alarm, "alarm"),
+            (manager.stars[0], "star_1"),
+            (manager.stars[1], "star_2"),
+            (manager.stars[2], "star_3"),
+            (manager.gulp, "gulp"),
+            (manager.padlock, "padlock"),
+            (manager.toyBall, "toy_ball"),
+            (manager.toyDuck, "toy_duck"),
+            (manager.toyBucket, "toy_bucket"),
+            (manager.toySun, "toy_sun"),
+            (manager.toyTree, "toy_tree"),
         };
 
         Assert.Equal("SoundManager", root.Name);
-        Assert.Equal(10, root.ChildCount);
+        Assert.Equal(expected.Length, root.ChildCount);
         Assert.All(expected, e => Assert.Equal(e.Clip, e.Source?.Clip?.Name));
         // Each source sits on a direct child of its own, so muting the children reaches every sound.
         Assert.Equal(
@@ -393,5 +404,7 @@ public sealed class SoundManagerTests
     {
         m.buttonClick!, m.menuMusic!, m.gameplayMusic!, m.toolClick!, m.taskCompleted!,
         m.error!, m.timeCountdown!, m.levelCleared!, m.levelFailed!, m.popup!,
+        m.alarm!, m.stars[0], m.stars[1], m.stars[2], m.gulp!, m.padlock!,
+        m.toyBall!, m.toyDuck!, m.toyBucket!, m.toySun!, m.toyTree!,
     };
 }

@@ -14,6 +14,10 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IBeginDragHandler, IDr
 {
     private const float ReturnStep = 0.099999994f;
     private const float ApproachStep = 0.19999999f;
+
+    /// <summary>Degrees of tilt per world unit of sideways movement in one drag step, and the most it leans.</summary>
+    private const float TiltPerUnit = 40f;
+    private const float MaxTilt = 18f;
     private static readonly List<Collider2D> Found = new();
 
     /// <summary>Slot number of the tool being dragged or returning; 0 when none.</summary>
@@ -87,6 +91,14 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IBeginDragHandler, IDr
             StartCoroutine(nameof(MoveBack));
             bDrag = false;
         }
+
+        // A carried tool leans into its movement and straightens up when the finger rests.
+        var tilt = Transform.LocalRotation;
+        if (tilt != 0)
+        {
+            var eased = bDrag ? tilt * MathF.Max(0, 1 - (8 * Time.DeltaTime)) : 0;
+            Transform.LocalRotation = MathF.Abs(eased) < 0.2f ? 0 : eased;
+        }
     }
 
     public void OnBeginDrag(PointerEventData e)
@@ -125,7 +137,13 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IBeginDragHandler, IDr
 
         x = e.Position.X;
         y = e.Position.Y;
+        var before = Transform.Position.X;
         Transform.Position = PointerWorld(e.Position, 100) + diffPos;
+        if (!Motion.Reduced)
+        {
+            var lean = Transform.LocalRotation - ((Transform.Position.X - before) * TiltPerUnit);
+            Transform.LocalRotation = Math.Clamp(lean, -MaxTilt, MaxTilt);
+        }
     }
 
     public void OnEndDrag(PointerEventData e)
@@ -143,6 +161,7 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IBeginDragHandler, IDr
 
         Transform.Position = PointerWorld(e.Position, 100) + diffPos;
         Transform.LocalScale = Vector3.One;
+        Transform.LocalRotation = 0;
         bDrag = false;
 
         var p = Transform.Position;

@@ -3,10 +3,17 @@ using TidyRooms.Platform;
 
 namespace TidyRooms.Game;
 
-/// <summary>The highlight that follows the item being handled; none when nothing is handled.</summary>
+/// <summary>
+/// The highlight that follows the item being handled, and the soft shadow under it while it is carried;
+/// none when nothing is handled.
+/// </summary>
 public sealed class Glow : Behaviour, ILateUpdatable
 {
+    /// <summary>How far below and to the right of a carried thing its shadow falls, in world units.</summary>
+    public static readonly Vector2 ShadowOffset = new(0.18f, -0.42f);
+
     public Image? imgGlow;
+    public Image? imgShadow;
 
     /// <summary>The item to follow; a destroyed item counts as none.</summary>
     public SceneObject? ActiveItem;
@@ -23,11 +30,21 @@ public sealed class Glow : Behaviour, ILateUpdatable
         if (!SceneObject.IsAlive(ActiveItem))
         {
             imgGlow.Enabled = false;
+            imgShadow?.Enabled = false;
             return;
         }
 
         imgGlow.Enabled = true;
         var p = ActiveItem!.Transform.Position;
         Transform.Position = new Vector3(p.X, p.Y, Transform.Position.Z);
+        if (imgShadow is not null)
+        {
+            var carried = ActiveItem.GetComponent<Item>() is { bDrag: true };
+            imgShadow.Enabled = carried;
+            if (carried)
+            {
+                imgShadow.Transform.Position = new Vector3(p.X + ShadowOffset.X, p.Y + ShadowOffset.Y, imgShadow.Transform.Position.Z);
+            }
+        }
     }
 }

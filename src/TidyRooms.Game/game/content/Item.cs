@@ -57,6 +57,15 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
 
     private bool TutorialRunning => Tutorial.bTutorial && GameData.TutorialShown == 0;
 
+    private Tweens? Motions => Tweens.Of(Engine);
+
+    private RoomLife? Life => MainCamera?.Object.GetComponent<RoomLife>();
+
+    private BinFace? Bin => Engine.Find("Trash/Face")?.GetComponent<BinFace>();
+
+    /// <summary>The game takes this thing over: an idle wobble or hop stops and puts back what it moved.</summary>
+    private void StopMotions() => Motions?.Stop(Transform);
+
     protected override void Start()
     {
         bCleaning = false;
@@ -87,6 +96,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
             if (Tutorial.TutorialPhase == 4 && itemActionType == ItemActionType.changeSprite
                 && Tutorial.Instance?.F2Start is { ChildCount: > 0 } f2 && f2.GetChild(0).Name == Name)
             {
+                StopMotions();
                 Tutorial.TutorialPhase = 5;
                 ChangeSprite();
             }
@@ -99,6 +109,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
             return;
         }
 
+        StopMotions();
         switch (itemActionType)
         {
             case ItemActionType.rotate:
@@ -144,6 +155,10 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
         Renderer.SortingOrder = 10;
         Renderer.SortingLayer = "MOVE";
         SetGlow();
+
+        // Lifted: a springy swell while carried (its shadow comes with the glow); let go, it is its own size again.
+        StopMotions();
+        Motions?.Play(Transform, TweenKind.Lift, 0.16f, 0.12f);
     }
 
     public void OnDrag(PointerEventData e)
@@ -157,6 +172,10 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
         y = e.Position.Y;
         var world = PointerWorld(e.Position, 100);
         Transform.Position = new Vector3(MathF.Max(LeftBorder, world.X + diffPos.X), MathF.Min(TopBorder, world.Y + diffPos.Y), 0);
+        if (itemActionType == ItemActionType.dispose)
+        {
+            Bin?.Watch(Transform.Position);
+        }
     }
 
     public void OnEndDrag(PointerEventData e)
@@ -167,6 +186,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
         }
 
         bDrag = false;
+        StopMotions();
         var p = Transform.Position;
         if (itemActionType == ItemActionType.dispose)
         {
@@ -174,10 +194,12 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
             if (trash is not null)
             {
                 bTaskCompleted = true;
+                Bin?.Gulp();
                 StartCoroutine(FadeOutSprite(0, 0.2f));
             }
             else
             {
+                Bin?.StopWatching();
                 Sound?.Play_Error();
                 StartCoroutine(nameof(MoveBack));
             }
@@ -270,6 +292,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
             changed.Transform.LocalScale = Transform.LocalScale * endScaleFactor;
             changed.Transform.Rotate(endRotation);
             Disable(changed);
+            Life?.Settle(changed.Transform);
             if (holder is not null)
             {
                 if (destroyWithItemHolder)
@@ -295,6 +318,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
         Transform.LocalRotation = TemplateRotation + endRotation;
         Transform.LocalScale *= endScaleFactor;
         Disable(Object);
+        Life?.Settle(Transform);
         if (holder is not null)
         {
             if (destroyWithItemHolder)
@@ -331,6 +355,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
         }
 
         bMovingBack = true;
+        StopMotions();
         yield return Wait.EndOfFrame;
         ReleaseGlow();
         yield return Glide.To(Transform, StartPosition, Step);
@@ -339,6 +364,9 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
         Renderer.SortingOrder = sortingOrder;
         Renderer.SortingLayer = "Default";
         bMovingBack = false;
+
+        // Home again with a gentle wobble: not here, try another place.
+        Motions?.Play(Transform, TweenKind.Wobble, 0.5f, 7);
     }
 
     public void Rotate()
@@ -377,6 +405,9 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
         ReportTask(Transform.Position);
         Disable(Object);
         ReleaseGlow();
+
+        // Straight, it swings a little about its nail before it hangs still.
+        Motions?.Play(Transform, TweenKind.Wobble, 0.6f, 6);
         yield return Wait.Seconds(0.5f);
         bCleaning = false;
     }
@@ -398,6 +429,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
         changed.Transform.LocalScale = Transform.LocalScale * endScaleFactor;
         changed.Transform.Rotate(endRotation);
         Disable(changed);
+        Life?.Settle(changed.Transform);
 
         bTaskCompleted = true;
         RoomScene.bTaskAnim = true;
@@ -443,6 +475,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
         }
 
         Sound?.Play_ToolClick();
+        StopMotions();
         bTaskCompleted = true;
         RoomScene.bTaskAnim = true;
         SetGlow();
@@ -509,6 +542,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
     /// <summary>Reached by the message "FadeOut_CleaningTool" from a cleaning tool.</summary>
     public void FadeOut_CleaningTool()
     {
+        StopMotions();
         StopTouches(Object);
         StartCoroutine(FadeOutSprite(0.3f, 1));
     }

@@ -10,7 +10,16 @@ namespace TidyRooms.Game;
 public sealed class GameTimer : Behaviour
 {
     public Text? txtTimeLeft;
+
+    /// <summary>The timer badge's fill: the share of the level's time still left, drained once a second.</summary>
+    public Image? imgTimeLeft;
+
     private Animator? animTimeLeft;
+    private int fullTime;
+
+    private static readonly Color Plenty = Color.FromHex("#8fdc7a");
+    private static readonly Color Half = Color.FromHex("#ffd54a");
+    private static readonly Color Little = Color.FromHex("#ff8a7a");
 
     /// <summary>Minutes without a leading zero, a colon, then two-digit seconds: 285 is "4:45".</summary>
     public static string Format(int seconds) => $"{seconds / 60}:{seconds % 60:00}";
@@ -46,6 +55,7 @@ public sealed class GameTimer : Behaviour
         }
 
         txtTimeLeft!.Value = Display(GameData.TimeLeft);
+        ShowTimeLeft();
         var blink = GameData.TimeLeft is >= 1 and <= 10;
         animTimeLeft?.SetBool("bTimerBlink", blink);
         if (blink)
@@ -56,6 +66,21 @@ public sealed class GameTimer : Behaviour
         {
             SoundManager.Instance?.Stop_TimeCountdown();
         }
+    }
+
+    // Extra time from a video can raise the time above the level's own: the fill then counts from there.
+    private void ShowTimeLeft()
+    {
+        if (imgTimeLeft is null)
+        {
+            return;
+        }
+
+        fullTime = Math.Max(fullTime, GameData.TimeLeft);
+        var share = fullTime > 0 ? GameData.TimeLeft / (float)fullTime : 0;
+        imgTimeLeft.FillAmount = share;
+        var colour = share > 0.5f ? Plenty : share > 0.2f ? Half : Little;
+        imgTimeLeft.Color = colour.WithAlpha(0.75f);
     }
 
     public void StopTimer()

@@ -10,6 +10,7 @@ public sealed partial class RoomScene
     public void OutOfTime()
     {
         bPause = true;
+        Sound?.Play_Alarm();
         if (GameData.bWatchVideoReady && videoBonusTime == 0)
         {
             menuManager!.ShowPopUpMenu(PopUpWatchVideoForTime!);

@@ -47,6 +47,10 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
     public Sprite[] hintsLeft = Array.Empty<Sprite>();
     public Button? btnHintsLeft;
     public ParticlesController? psController;
+    public RoomLife? life;
+
+    /// <summary>The task badge's fill, which grows with the finished tasks.</summary>
+    public Image? imgTasksDone;
 
     private readonly List<SpriteRenderer> HintSprites = new();
     private ToolType[] tools = { ToolType.none, ToolType.none, ToolType.none };
@@ -249,6 +253,7 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
             itemObject.Transform.Rotate(row.START_ROT);
 
             var item = itemObject.Require<Item>();
+            life?.Track(item);
             item.itemActionType = row.ACTION;
             item.startRotation = row.START_ROT;
             item.endRotation = row.END_ROT == -999 ? row.START_ROT : row.END_ROT;
@@ -348,6 +353,7 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
         }
 
         txtCompletedTasks!.Value = CountText(GameData.CompletedTasks);
+        imgTasksDone?.FillAmount = GameData.TotalTasks > 0 ? GameData.CompletedTasks / (float)GameData.TotalTasks : 0;
     }
 
     private static readonly string[] Counts = Enumerable.Range(0, 100).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
@@ -357,6 +363,9 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
     private IEnumerator End()
     {
         Object.SendMessage(nameof(GameTimer.StopTimer));
+
+        // The second before the pop-up lets the child see the tidy room sparkle.
+        life?.CelebrateTidyRoom();
         yield return Wait.Seconds(1);
         if (GameData.CurrentLevel < 8)
         {

@@ -13,6 +13,7 @@ public static class MapLayout
 {
     public const string Name = "Map";
     public const string LockedName = "Locked";
+    public const string HaloPrefix = "Halo";
 
     public static readonly Color Sky = Color.FromHex("#aee0fb");
     public static readonly Vector2 RoomButtonSize = new(240, 200);
@@ -43,6 +44,7 @@ public static class MapLayout
         camera.Transform.LocalPosition = new Vector3(0, 0, -10);
         camera.AddComponent<Camera>().BackgroundColor = Sky;
         var scene = camera.AddComponent<MapScene>();
+        camera.AddComponent<Tweens>();
 
         var backgroundCanvas = engine.CreateUIObject("BackgroundCanvas");
         backgroundCanvas.AddComponent<Canvas>().SortingLayer = "BG";
@@ -75,6 +77,11 @@ public static class MapLayout
 
     private static void AddRoomButton(Engine engine, SceneObject rooms, MapScene scene, int room)
     {
+        // The glow behind the next room to play, which breathes to invite the tap; the map lights one.
+        var halo = Ui.Picture(engine, rooms, HaloPrefix + room, "UI/Glow", Ui.Center, RoomCentres[room - 1], RoomButtonSize * 1.35f);
+        halo.PreserveAspect = false;
+        halo.Object.SetActive(false);
+
         var thumb = ScreenArt.Picture(
             engine, rooms, MapScene.RoomButtonPrefix + room, [ScreenArt.Prefix + "RoomThumb" + room],
             Ui.Center, RoomCentres[room - 1], RoomButtonSize, RoomColours[room - 1]);
@@ -88,6 +95,7 @@ public static class MapLayout
 
         var veil = ScreenArt.Picture(engine, thumb.Object, LockedName, [ScreenArt.Prefix + "Locked", "UI/Lock"], Ui.Center, Vector2.Zero, RoomButtonSize, new Color(0.55f, 0.6f, 0.75f, 0.78f));
         thumb.Object.AddComponent<RoomLock>().Veil = veil.Object;
+        thumb.Object.AddComponent<LockedRoomTap>().Veil = veil.Object;
     }
 
     private static SceneObject CreateAreYouSure(Engine engine, SceneObject popUps, MapScene scene)

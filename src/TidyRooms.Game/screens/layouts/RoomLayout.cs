@@ -24,6 +24,10 @@ public static class RoomLayout
         var timer = camera.AddComponent<GameTimer>();
         var tutorial = camera.AddComponent<Tutorial>();
         tutorial.Enabled = false;
+        var tweens = camera.AddComponent<Tweens>();
+        var life = camera.AddComponent<RoomLife>();
+        life.Tweens = tweens;
+        scene.life = life;
 
         // The room picture and the anchors of every room; the controller keeps only the played room's.
         var backgroundCanvas = engine.CreateUIObject("BackgroundCanvas");
@@ -53,13 +57,19 @@ public static class RoomLayout
         glowCanvasComponent.SortingOrder = -100;
         var glow = Ui.Picture(engine, glowCanvas, "GLOW", "UI/Glow", Ui.Center, Vector2.Zero, new Vector2(170, 170));
         glow.Enabled = false;
-        glow.Object.AddComponent<Glow>();
+        var carried = glow.Object.AddComponent<Glow>();
+        // The soft shadow under a lifted thing, drawn under it and a little lower, as if it floated over the room.
+        var shadow = Ui.Picture(engine, glowCanvas, "Shadow", "UI/Shadow", Ui.Center, Vector2.Zero, new Vector2(150, 75));
+        shadow.Enabled = false;
+        carried.imgShadow = shadow;
 
         var particles = engine.CreateObject("Particles");
         var ps = particles.AddComponent<ParticlesController>();
         ps.PS1 = AddEmitter(engine, particles, "PS1");
         ps.PS2 = AddEmitter(engine, particles, "PS2");
         ps.PS3 = AddEmitter(engine, particles, "PS3");
+        life.Sparkles = AddBurstEmitter(engine, particles, "Sparkles");
+        life.HelperMark = AddHelperMark(engine, particles);
 
         var canvas = engine.CreateUIObject("Canvas");
         canvas.AddComponent<Canvas>().SortingLayer = "UI";
@@ -70,10 +80,20 @@ public static class RoomLayout
         var trash = engine.CreateObject("Trash", binAnchor);
         trash.Layer = engine.Layers.NameToLayer("Trash");
         trash.Transform.LocalScale = new Vector3(62, 62, 1);
-        var binRenderer = trash.AddComponent<SpriteRenderer>();
-        binRenderer.Sprite = engine.Resources.LoadSprite("UI/Bin");
-        binRenderer.SortingOrder = -20;
         trash.AddComponent<CircleCollider2D>().Radius = 0.8f;
+        // The bin's own picture marks its place and size; its face child draws it, so that a squash on a
+        // gulp never changes the collider.
+        var binPlace = trash.AddComponent<SpriteRenderer>();
+        binPlace.Sprite = engine.Resources.LoadSprite("UI/Bin");
+        binPlace.Enabled = false;
+        var face = engine.CreateObject("Face", trash);
+        var binRenderer = face.AddComponent<SpriteRenderer>();
+        binRenderer.Sprite = binPlace.Sprite;
+        binRenderer.SortingOrder = -20;
+        var binFace = face.AddComponent<BinFace>();
+        binFace.Normal = binRenderer.Sprite;
+        binFace.Blink = engine.Resources.LoadSprite("UI/BinBlink");
+        binFace.Open = engine.Resources.LoadSprite("UI/BinOpen");
 
         BuildTopBar(engine, canvas, scene, timer);
         BuildToolPanel(engine, canvas);
@@ -214,11 +234,16 @@ public static class RoomLayout
         scene.animMoreOptionsMenu = optionsAnimator;
 
         var timerBadge = Ui.Picture(engine, hud, "TimerBadge", "UI/TimerBadge", Ui.Top, new Vector2(0, -6), new Vector2(220, 66));
+        // The time left drains out of the badge, right to left, green to red: readable without reading the numbers.
+        timer.imgTimeLeft = AddBadgeFill(engine, timerBadge.Object, "TimeFill", TimeFull);
         var time = Ui.Label(engine, timerBadge.Object, "TimeText", "4:45", 40, Ui.Center, new Vector2(26, 0), new Vector2(140, 60));
         time.Object.AddComponent<Animator>().Controller = TimerAnimations;
         timer.txtTimeLeft = time;
 
         var tasks = Ui.Picture(engine, hud, "TaskCounter", "UI/TaskBadge", Ui.TopRight, new Vector2(-150, -6), new Vector2(220, 66));
+        // The finished tasks fill the badge from the left, as the counter climbs.
+        scene.imgTasksDone = AddBadgeFill(engine, tasks.Object, "TasksFill", TasksColour);
+        scene.imgTasksDone.FillAmount = 0;
         scene.txtCompletedTasks = Ui.Label(engine, tasks.Object, "TextCompleted", "0", 38, Ui.Center, new Vector2(0, 0), new Vector2(70, 60), align: TextAlign.Right);
         Ui.Label(engine, tasks.Object, "TextSlash", "/", 38, Ui.Center, new Vector2(46, 0), new Vector2(24, 60));
         scene.txtAllTasks = Ui.Label(engine, tasks.Object, "TextAll", "0", 38, Ui.Center, new Vector2(90, 0), new Vector2(64, 60), align: TextAlign.Left);
@@ -257,8 +282,8 @@ public static class RoomLayout
         var completed = PopUpBuilder.Create(engine, popUps, "PopUpLevelCompleted", big, "UI/PopupPanel");
         var body = completed.Require("AnimationHolder/Body");
         Ui.Label(engine, body, "Title", "Room tidy!", 40, Ui.Top, new Vector2(0, -26), new Vector2(380, 56), Color.White).OutlineColor = TitleOutline;
-        Ui.Picture(engine, body, "Picture", "UI/CleanHouse", Ui.Center, new Vector2(0, 62), new Vector2(190, 190));
-        AddStars(engine, body);
+        Ui.Picture(engine, body, "Picture", "UI/CleanHouse", Ui.Center, new Vector2(0, PictureY), new Vector2(PictureSize, PictureSize));
+        AddWinCard(engine, completed, AddStars(engine, body), waves: 1);
         Ui.Button(engine, body, "ButtonHome", "UI/BtnHome", Ui.Bottom, new Vector2(-170, 40), 104, scene.btnHomeClick);
         Ui.Button(engine, body, "ButtonReplay", "UI/BtnReplay", Ui.Bottom, new Vector2(0, 40), 104, scene.btnReplayClick);
         Ui.Button(engine, body, "ButtonNext", "UI/BtnNext", Ui.Bottom, new Vector2(170, 40), 120, scene.btnNextLevelClick);
@@ -268,7 +293,8 @@ public static class RoomLayout
         var failed = PopUpBuilder.Create(engine, popUps, "PopUpLevelFailed", big, "UI/PopupPanel");
         body = failed.Require("AnimationHolder/Body");
         Ui.Label(engine, body, "Title", "Time's up!", 40, Ui.Top, new Vector2(0, -26), new Vector2(380, 56), Color.White).OutlineColor = TitleOutline;
-        Ui.Picture(engine, body, "Picture", "UI/TimeUp", Ui.Center, new Vector2(0, 30), new Vector2(230, 230));
+        var clock = Ui.Picture(engine, body, "Picture", "UI/TimeUp", Ui.Center, new Vector2(0, 30), new Vector2(230, 230));
+        failed.AddComponent<AlarmClock>().Clock = clock.Transform;
         Ui.Button(engine, body, "ButtonHome", "UI/BtnHome", Ui.Bottom, new Vector2(-100, 40), 104, scene.btnHomeClick);
         Ui.Button(engine, body, "ButtonReplay", "UI/BtnReplay", Ui.Bottom, new Vector2(100, 40), 120, scene.btnReplayClick);
         failed.AddComponent<PopUpSound>().Sound = PopUpSound.Kind.Failed;
@@ -277,8 +303,9 @@ public static class RoomLayout
         var win = PopUpBuilder.Create(engine, popUps, "PopUpWIN", big, "UI/PopupPanel");
         body = win.Require("AnimationHolder/Body");
         Ui.Label(engine, body, "Title", "All tidy!", 40, Ui.Top, new Vector2(0, -26), new Vector2(380, 56), Color.White).OutlineColor = TitleOutline;
-        Ui.Picture(engine, body, "Picture", "UI/Trophy", Ui.Center, new Vector2(0, 62), new Vector2(190, 190));
-        AddStars(engine, body);
+        Ui.Picture(engine, body, "Picture", "UI/Trophy", Ui.Center, new Vector2(0, PictureY), new Vector2(PictureSize, PictureSize));
+        // The game's final win is the biggest celebration: three waves of confetti.
+        AddWinCard(engine, win, AddStars(engine, body), waves: 3);
         Ui.Button(engine, body, "ButtonHome", "UI/BtnHome", Ui.Bottom, new Vector2(-100, 40), 104, scene.btnHomeClick);
         Ui.Button(engine, body, "ButtonReplay", "UI/BtnReplay", Ui.Bottom, new Vector2(100, 40), 104, scene.btnReplayClick);
         win.AddComponent<PopUpSound>().Sound = PopUpSound.Kind.Cleared;
@@ -287,7 +314,8 @@ public static class RoomLayout
         var offer = PopUpBuilder.Create(engine, popUps, "PopUpWatchVideoForTime", big, "UI/PopupPanel");
         body = offer.Require("AnimationHolder/Body");
         Ui.Label(engine, body, "Title", "More time?", 40, Ui.Top, new Vector2(0, -26), new Vector2(380, 56), Color.White).OutlineColor = TitleOutline;
-        Ui.Picture(engine, body, "Picture", "UI/TimeUp", Ui.Center, new Vector2(-120, 30), new Vector2(190, 190));
+        var offerClock = Ui.Picture(engine, body, "Picture", "UI/TimeUp", Ui.Center, new Vector2(-120, 30), new Vector2(190, 190));
+        offer.AddComponent<AlarmClock>().Clock = offerClock.Transform;
         Ui.Label(engine, body, "Bonus", "+60", 64, Ui.Center, new Vector2(110, 40), new Vector2(220, 90), Color.FromHex("#43a047"));
         Ui.Button(engine, body, "ButtonWatch", "UI/BtnVideo", Ui.Bottom, new Vector2(100, 40), 124, scene.btnWatchVideoTime);
         Ui.Button(engine, body, "ButtonNoThanks", "UI/BtnNo", Ui.Bottom, new Vector2(-110, 40), 96, scene.btnTimeNoThanksClick);
@@ -320,13 +348,104 @@ public static class RoomLayout
         replay.AnchoredPosition = replay.AnchoredPosition with { X = hasNext ? 0 : 100 };
     }
 
-    private static void AddStars(Engine engine, SceneObject body)
+    // The card's picture, stars and buttons stack without touching: the buttons' tops are 96 below the middle,
+    // the stars' lowest corners (turned 12 degrees) about 80, the picture's bottom about 0.
+    private const float PictureY = 80;
+    private const float PictureSize = 150;
+    private const float StarsY = -38;
+
+    private static Image[] AddStars(Engine engine, SceneObject body)
     {
+        var stars = new Image[3];
         for (var i = -1; i <= 1; i++)
         {
-            var star = Ui.Picture(engine, body, "Star" + (i + 2), "UI/Star", Ui.Center, new Vector2(i * 84, -66 + (i == 0 ? 10 : 0)), new Vector2(72, 72));
+            var star = Ui.Picture(engine, body, "Star" + (i + 2), "UI/Star", Ui.Center, new Vector2(i * 84, StarsY + (i == 0 ? 10 : 0)), new Vector2(72, 72));
             star.Object.Transform.LocalRotation = -i * 12;
+            stars[i + 1] = star;
         }
+
+        return stars;
+    }
+
+    private static readonly Color[] ConfettiColours =
+    [
+        Color.FromHex("#ff6f9f"), Color.FromHex("#ffd54a"), Color.FromHex("#6cc2f4"), Color.FromHex("#7fd36b"), Color.FromHex("#b48cff"),
+    ];
+
+    private static void AddWinCard(Engine engine, SceneObject popUp, Image[] stars, int waves)
+    {
+        var card = popUp.AddComponent<WinCard>();
+        card.Stars = stars;
+        card.Waves = waves;
+        var confetti = Ui.Rect(engine, popUp.Require("AnimationHolder/Body"), "Confetti", Ui.Top, new Vector2(0, 40), new Vector2(10, 10));
+        card.Confetti = ConfettiColours.Select((colour, i) =>
+        {
+            var emitter = engine.CreateObject("Confetti" + i, confetti).AddComponent<ParticleEmitter>();
+            emitter.Sprite = engine.Resources.LoadSprite("UI/Confetti");
+            emitter.SortingLayer = "TOOL";
+            emitter.Rate = 0;
+            emitter.Burst = waves > 1 ? 22 : 16;
+            emitter.LifetimeMin = 1.4f;
+            emitter.LifetimeMax = 2.4f;
+            emitter.SpeedMin = 1.5f;
+            emitter.SpeedMax = 4.5f;
+            emitter.SizeMin = 0.8f;
+            emitter.SizeMax = 1.3f;
+            emitter.EndSizeFactor = 0.8f;
+            emitter.Gravity = 2.6f;
+            emitter.StartColor = colour;
+            emitter.EndColor = colour.WithAlpha(0);
+            return emitter;
+        }).ToArray();
+    }
+
+    public static readonly Color TimeFull = Color.FromHex("#8fdc7a");
+    public static readonly Color TasksColour = Color.FromHex("#ffd54a");
+
+    /// <summary>A coloured fill inside a badge's pill, right of its icon and under its text.</summary>
+    private static Image AddBadgeFill(Engine engine, SceneObject badge, string name, Color colour)
+    {
+        var fill = Ui.Picture(engine, badge, name, "UI/BarFill", Ui.Center, new Vector2(28, 0), new Vector2(150, 46));
+        fill.PreserveAspect = false;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.Color = colour.WithAlpha(0.75f);
+        return fill;
+    }
+
+    private static ParticleEmitter AddBurstEmitter(Engine engine, SceneObject parent, string name)
+    {
+        var emitter = engine.CreateObject(name, parent).AddComponent<ParticleEmitter>();
+        emitter.Sprite = engine.Resources.LoadSprite("UI/Sparkle");
+        emitter.SortingLayer = "TOOL";
+        emitter.Rate = 0;
+        emitter.Capacity = 128;
+        emitter.LifetimeMin = 0.4f;
+        emitter.LifetimeMax = 0.8f;
+        emitter.SpeedMin = 0.6f;
+        emitter.SpeedMax = 1.6f;
+        emitter.SizeMin = 0.6f;
+        emitter.SizeMax = 1.1f;
+        emitter.StartColor = Color.FromHex("#fff3a0");
+        emitter.EndColor = Color.FromHex("#ffffff00");
+        return emitter;
+    }
+
+    /// <summary>The idle helper's mark: a soft glow with a sparkle on it, over the task it shows.</summary>
+    private static SceneObject AddHelperMark(Engine engine, SceneObject parent)
+    {
+        var mark = engine.CreateObject("HelperMark", parent);
+        mark.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1);
+        var glow = mark.AddComponent<SpriteRenderer>();
+        glow.Sprite = engine.Resources.LoadSprite("UI/Glow");
+        glow.SortingLayer = "MOVE";
+        glow.SortingOrder = -5;
+        var star = engine.CreateObject("Sparkle", mark);
+        star.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1);
+        star.Transform.LocalPosition = new Vector3(0.55f, 0.55f, 0);
+        var starRenderer = star.AddComponent<SpriteRenderer>();
+        starRenderer.Sprite = engine.Resources.LoadSprite("UI/Sparkle");
+        starRenderer.SortingLayer = "TOOL";
+        return mark;
     }
 
     private static readonly Color TitleOutline = Color.FromHex("#b8434f");

@@ -1,0 +1,280 @@
+using System.Numerics;
+using TidyRooms.Platform;
+
+namespace TidyRooms.Game;
+
+/// <summary>
+/// The room's life around the play, beside <see cref="RoomScene"/> on the main camera: now and then a task
+/// still to do wobbles to invite a touch, the room's own touches (<see cref="RoomDefinition.Life"/>) twinkle
+/// and sway, finished things settle with a sparkle, the tidy room sparkles before its pop-up, and the idle
+/// helper shows one remaining task after <see cref="HelperDelay"/> seconds without a finished task or a
+/// touch (the last task is always shown). None of it takes touches or changes what a touch does.
+/// Lifecycle: first-frame code builds the room's touches (after <see cref="RoomScene"/> kept the room's
+/// anchors); per-frame code runs the timers. The items report themselves through <see cref="Track"/>.
+/// </summary>
+public sealed class RoomLife : Behaviour, IUpdatable
+{
+    /// <summary>Seconds without a finished task or a touch before the helper shows a task.</summary>
+    public const float HelperDelay = 10f;
+
+    /// <summary>Seconds the helper's mark stays on the task it shows.</summary>
+    public const float HelperShowTime = 2f;
+
+    public ParticleEmitter? Sparkles;
+    public SceneObject? HelperMark;
+    public Tweens? Tweens;
+
+    private readonly List<Item> tasks = new(64);
+    private readonly List<Image> twinkles = new();
+    private readonly GameRandom random = new(29);
+    private float nextInvite = 3;
+    private float nextTwinkle = 1.5f;
+    private float quiet;
+    private float helperLeft;
+    private int lastCompleted = -1;
+    private Item? marked;
+
+    /// <summary>The task the helper marks now, or null.</summary>
+    public Item? Marked => marked;
+
+    public void Track(Item item) => tasks.Add(item);
+
+    protected override void Start()
+    {
+        HelperMark?.SetActive(false);
+        var room = RoomScene.selectedRoom;
+        var group = Engine.Find($"ImageBG/Room{room}");
+        if (group is null || RoomCatalog.Get(room) is not { } definition)
+        {
+            return;
+        }
+
+        var offset = room is >= 1 and <= 8 ? RoomScene.BackgroundOffsets[room - 1] : 0;
+        foreach (var touch in definition.Life)
+        {
+            var at = RoomAnchors.ToLocal(touch.At, offset);
+            if (touch.Kind == RoomTouchKind.Twinkle)
+            {
+                var twinkle = Ui.Picture(Engine, group, "Twinkle", "UI/Sparkle", Ui.Center, at, new Vector2(34, 34));
+                twinkle.Enabled = false;
+                twinkles.Add(twinkle);
+                continue;
+            }
+
+            var size = touch.Size > 0 ? touch.Size : 100;
+            var part = Ui.Picture(Engine, group, "Touch_" + touch.Picture, $"Items/Room{room}/{touch.Picture}", Ui.Center, at, new Vector2(size, size));
+            part.Object.Rect.Pivot = new Vector2(touch.Pivot.X, 1 - touch.Pivot.Y);
+            part.Object.Rect.AnchoredPosition = at;
+            if (touch.Kind == RoomTouchKind.Sway)
+            {
+                Tweens?.Play(part.Transform, TweenKind.Sway, 1, 2.5f, period: random.Range(3.2f, 4.2f));
+            }
+            else
+            {
+                Tweens?.Play(part.Transform, TweenKind.Bob, 1, 5f, period: random.Range(2.4f, 3.2f));
+            }
+        }
+    }
+
+    private static bool Playing =>
+        !RoomScene.bPause && !Tutorial.bTutorial && !GameData.bOutOfTime && MenuManager.activeMenu == "";
+
+    private static bool Remaining(Item item) =>
+        SceneObject.IsAlive(item.Object) && item.Enabled && !item.bTaskCompleted;
+
+    public void Update()
+    {
+        var dt = Time.DeltaTime;
+        if (GameData.CompletedTasks != lastCompleted || Engine.Input.PointerDownThisFrame)
+        {
+            lastCompleted = GameData.CompletedTasks;
+            quiet = 0;
+            helperLeft = 0;
+        }
+
+        if (!Playing)
+        {
+            Mark(null);
+            return;
+        }
+
+        var remaining = 0;
+        Item? last = null;
+        foreach (var item in tasks)
+        {
+            if (Remaining(item))
+            {
+                remaining++;
+                last = item;
+            }
+        }
+
+        UpdateHelper(dt, remaining, last);
+        if (!Motion.Reduced)
+        {
+            Invite(dt, remaining);
+            Twinkle(dt);
+        }
+    }
+
+    private void UpdateHelper(float dt, int remaining, Item? last)
+    {
+        if (remaining == 1)
+        {
+            Mark(last);
+            return;
+        }
+
+        if (helperLeft > 0)
+        {
+            helperLeft -= dt;
+            Mark(helperLeft > 0 && marked is not null && Remaining(marked) ? marked : null);
+            return;
+        }
+
+        Mark(null);
+        quiet += dt;
+        if (quiet >= HelperDelay && remaining > 0)
+        {
+            quiet = 0;
+            helperLeft = HelperShowTime;
+            Mark(Pick(remaining));
+        }
+    }
+
+    // The remaining task number n (0-based) in the table's order, drawn at random.
+    private Item? Pick(int remaining)
+    {
+        var n = random.Range(0, remaining);
+        foreach (var item in tasks)
+        {
+            if (Remaining(item) && n-- == 0)
+            {
+                return item;
+            }
+        }
+
+        return null;
+    }
+
+    private void Mark(Item? item)
+    {
+        if (HelperMark is null)
+        {
+            return;
+        }
+
+        if (item != marked)
+        {
+            marked = item;
+            HelperMark.SetActive(item is not null);
+            if (item is not null)
+            {
+                Tweens?.Play(HelperMark.Transform, TweenKind.Pulse, 1, 0.25f, period: 0.6f);
+            }
+        }
+
+        if (item is not null)
+        {
+            var p = item.Transform.Position;
+            var here = HelperMark.Transform.Position;
+            if (here.X != p.X || here.Y != p.Y)
+            {
+                HelperMark.Transform.Position = new Vector3(p.X, p.Y, here.Z);
+            }
+        }
+    }
+
+    // Now and then one remaining task wobbles (dirt, stains, cobwebs) or gives a small hop (the rest).
+    private void Invite(float dt, int remaining)
+    {
+        nextInvite -= dt;
+        if (nextInvite > 0 || remaining == 0 || Tweens is null)
+        {
+            return;
+        }
+
+        nextInvite = random.Range(2.5f, 4.5f);
+        var item = Pick(remaining);
+        if (item is null || item.bDrag || item.bMovingBack)
+        {
+            return;
+        }
+
+        if (item.itemActionType == ItemActionType.clean)
+        {
+            Tweens.Play(item.Transform, TweenKind.Wobble, 0.7f, 9);
+        }
+        else
+        {
+            Tweens.Play(item.Transform, TweenKind.Pop, 0.45f, 0.07f);
+        }
+    }
+
+    private void Twinkle(float dt)
+    {
+        if (twinkles.Count == 0)
+        {
+            return;
+        }
+
+        nextTwinkle -= dt;
+        foreach (var twinkle in twinkles)
+        {
+            if (twinkle.Enabled && !Tweens!.IsPlaying(twinkle.Transform, TweenKind.Pop))
+            {
+                twinkle.Enabled = false;
+            }
+        }
+
+        if (nextTwinkle > 0)
+        {
+            return;
+        }
+
+        nextTwinkle = random.Range(1.2f, 2.6f);
+        var chosen = twinkles[random.Range(0, twinkles.Count)];
+        chosen.Enabled = true;
+        Tweens?.Play(chosen.Transform, TweenKind.Pop, 0.7f, -1);
+    }
+
+    /// <summary>A finished thing settles in its place: a small squash and a sparkle.</summary>
+    public void Settle(Transform placed)
+    {
+        Tweens?.Play(placed, TweenKind.Squash, 0.35f, 0.12f);
+        Burst(placed.Position, 8);
+    }
+
+    /// <summary>The whole tidy room sparkles for a moment before its pop-up (a screen-wide effect, off when motion is reduced).</summary>
+    public void CelebrateTidyRoom()
+    {
+        Mark(null);
+        var camera = MainCamera;
+        if (Motion.Reduced || camera is null)
+        {
+            return;
+        }
+
+        var height = camera.OrthographicSize;
+        var width = height * App.ScreenWidth / MathF.Max(1, App.ScreenHeight);
+        for (var i = 0; i < 9; i++)
+        {
+            var x = (((i % 3) - 1) * width * 0.5f) + random.Range(-0.6f, 0.6f);
+            var y = (((i / 3) - 1) * height * 0.5f) + random.Range(-0.5f, 0.5f);
+            Burst(new Vector3(x, y, 0), 10);
+        }
+    }
+
+    private void Burst(Vector3 at, int count)
+    {
+        if (Sparkles is null)
+        {
+            return;
+        }
+
+        Sparkles.Transform.Position = new Vector3(at.X, at.Y, -1);
+        Sparkles.Burst = count;
+        Sparkles.Play();
+        Sparkles.Stop();
+    }
+}

@@ -1,0 +1,277 @@
+using System.Numerics;
+using TidyRooms.Platform;
+
+namespace TidyRooms.Game;
+
+/// <summary>
+/// Every small motion of a screen (lifts, squashes, wobbles, shakes and the idle sways, bobs and pulses) in
+/// one fixed pool of slots, so that playing one allocates nothing. Each slot writes one property of its
+/// transform from the rest value it found, and puts the rest value back when it ends or is stopped; a new
+/// motion of the same property on the same transform replaces the old one after putting it back. Idle
+/// motions are not started while <see cref="Motion.Reduced"/> is on, and one-shot motions then do nothing
+/// (an arrival fades in instead). Lifecycle: per-frame code advances the slots; a destroyed transform frees its slot.
+/// </summary>
+public sealed class Tweens : Behaviour, IUpdatable
+{
+    public const int Capacity = 64;
+
+    private readonly Slot[] slots = new Slot[Capacity];
+
+    private struct Slot
+    {
+        public Transform? Target;
+        public Graphic? Graphic;
+        public TweenKind Kind;
+        public float Age;
+        public float Duration;
+        public float Amount;
+        public float Period;
+        public Vector3 RestScale;
+        public float RestRotation;
+        public Vector2 RestPosition;
+    }
+
+    /// <summary>The screen's pool: the one on its main camera.</summary>
+    public static Tweens? Of(Engine engine) => engine.FindWithTag("MainCamera")?.GetComponent<Tweens>();
+
+    /// <summary>Whether a kind runs for ever until stopped.</summary>
+    public static bool IsIdle(TweenKind kind) => kind is TweenKind.Sway or TweenKind.Bob or TweenKind.Pulse or TweenKind.Drift;
+
+    /// <summary>
+    /// Starts a motion. <paramref name="amount"/> is a share of the scale, degrees or canvas units by kind;
+    /// <paramref name="period"/> is the cycle of an idle motion (or, for a drift, the span it wraps over).
+    /// </summary>
+    public void Play(Transform target, TweenKind kind, float duration, float amount, float period = 1f, Graphic? graphic = null)
+    {
+        if (Motion.Reduced && kind != TweenKind.FadeIn)
+        {
+            return;
+        }
+
+        var index = Claim(target, kind);
+        if (index < 0)
+        {
+            return;
+        }
+
+        ref var s = ref slots[index];
+        s.Target = target;
+        s.Graphic = graphic;
+        s.Kind = kind;
+        s.Age = 0;
+        s.Duration = MathF.Max(duration, 0.01f);
+        s.Amount = amount;
+        s.Period = MathF.Max(period, 0.01f);
+        s.RestScale = target.LocalScale;
+        s.RestRotation = target.LocalRotation;
+        s.RestPosition = PositionOf(target);
+        if (kind == TweenKind.FadeIn && graphic is not null)
+        {
+            graphic.Color = graphic.Color.WithAlpha(0);
+        }
+
+        Apply(ref s);
+    }
+
+    /// <summary>A thing appearing: springs up from nothing, or fades in when motion is reduced.</summary>
+    public void Arrive(Transform target, Graphic graphic, float duration = 0.4f)
+    {
+        if (Motion.Reduced)
+        {
+            Play(target, TweenKind.FadeIn, 0.2f, 1, graphic: graphic);
+        }
+        else
+        {
+            Play(target, TweenKind.Pop, duration, -1);
+        }
+    }
+
+    /// <summary>Stops every motion of the transform, putting back what it changed.</summary>
+    public void Stop(Transform target)
+    {
+        for (var i = 0; i < slots.Length; i++)
+        {
+            if (slots[i].Target == target)
+            {
+                End(ref slots[i]);
+            }
+        }
+    }
+
+    /// <summary>Whether a motion of this kind runs on the transform.</summary>
+    public bool IsPlaying(Transform target, TweenKind kind)
+    {
+        foreach (var s in slots)
+        {
+            if (s.Target == target && s.Kind == kind)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public int ActiveCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var s in slots)
+            {
+                n += s.Target is null ? 0 : 1;
+            }
+
+            return n;
+        }
+    }
+
+    public void Update()
+    {
+        var dt = Time.DeltaTime;
+        for (var i = 0; i < slots.Length; i++)
+        {
+            ref var s = ref slots[i];
+            if (s.Target is null)
+            {
+                continue;
+            }
+
+            if (!SceneObject.IsAlive(s.Target.Object))
+            {
+                s = default;
+                continue;
+            }
+
+            s.Age += dt;
+            if (!IsIdle(s.Kind) && s.Kind != TweenKind.Lift && s.Age >= s.Duration)
+            {
+                End(ref s);
+                continue;
+            }
+
+            Apply(ref s);
+        }
+    }
+
+    // The slot already moving this property of the target (put back first), else a free one; -1 when all are busy.
+    private int Claim(Transform target, TweenKind kind)
+    {
+        var free = -1;
+        for (var i = 0; i < slots.Length; i++)
+        {
+            if (slots[i].Target == target && Property(slots[i].Kind) == Property(kind))
+            {
+                End(ref slots[i]);
+                return i;
+            }
+
+            if (free < 0 && slots[i].Target is null)
+            {
+                free = i;
+            }
+        }
+
+        return free;
+    }
+
+    private static int Property(TweenKind kind) => kind switch
+    {
+        TweenKind.Pop or TweenKind.Squash or TweenKind.Lift or TweenKind.Pulse => 0,
+        TweenKind.Wobble or TweenKind.Sway => 1,
+        TweenKind.Shake or TweenKind.Bob or TweenKind.Drift => 2,
+        _ => 3,
+    };
+
+    private static void End(ref Slot s)
+    {
+        if (s.Target is not null && SceneObject.IsAlive(s.Target.Object))
+        {
+            switch (Property(s.Kind))
+            {
+                case 0:
+                    s.Target.LocalScale = s.RestScale;
+                    break;
+                case 1:
+                    s.Target.LocalRotation = s.RestRotation;
+                    break;
+                case 2:
+                    SetPosition(s.Target, s.RestPosition);
+                    break;
+                default:
+                    if (s.Graphic is not null)
+                    {
+                        s.Graphic.Color = s.Graphic.Color.WithAlpha(1);
+                    }
+
+                    break;
+            }
+        }
+
+        s = default;
+    }
+
+    private static void Apply(ref Slot s)
+    {
+        var t = s.Age / s.Duration;
+        var target = s.Target!;
+        switch (s.Kind)
+        {
+            case TweenKind.Pop:
+                // A negative amount arrives from nothing with a springy overshoot; a positive one swells and settles.
+                var pop = s.Amount < 0 ? 1 - (MathF.Cos(t * MathF.PI * 2.5f) * Decay(t)) : 1 + (s.Amount * MathF.Sin(t * MathF.PI * 2) * Decay(t));
+                target.LocalScale = s.RestScale * pop;
+                break;
+            case TweenKind.Squash:
+                var q = s.Amount * MathF.Sin(t * MathF.PI * 3) * Decay(t);
+                target.LocalScale = new Vector3(s.RestScale.X * (1 + q), s.RestScale.Y * (1 - q), s.RestScale.Z);
+                break;
+            case TweenKind.Lift:
+                var k = MathF.Min(s.Age / s.Duration, 3f);
+                var lift = 1 + (s.Amount * (1 - (MathF.Cos(k * MathF.PI * 1.5f) * MathF.Exp(-2.5f * k))));
+                target.LocalScale = s.RestScale * lift;
+                break;
+            case TweenKind.Wobble:
+                target.LocalRotation = s.RestRotation + (s.Amount * MathF.Sin(t * MathF.PI * 4) * Decay(t));
+                break;
+            case TweenKind.Shake:
+                SetPosition(target, s.RestPosition + new Vector2(s.Amount * MathF.Sin(t * MathF.PI * 8) * Decay(t), 0));
+                break;
+            case TweenKind.Sway:
+                target.LocalRotation = s.RestRotation + (s.Amount * MathF.Sin(s.Age * MathF.Tau / s.Period));
+                break;
+            case TweenKind.Bob:
+                SetPosition(target, s.RestPosition + new Vector2(0, s.Amount * MathF.Sin(s.Age * MathF.Tau / s.Period)));
+                break;
+            case TweenKind.Pulse:
+                var p = MathF.Sin(s.Age * MathF.PI / s.Period);
+                target.LocalScale = s.RestScale * (1 + (s.Amount * p * p));
+                break;
+            case TweenKind.Drift:
+                // Amount is the speed in units a second, Period the span: it leaves one side and comes back on the other.
+                var shift = (((s.Age * s.Amount) + (s.Period / 2)) % s.Period) - (s.Period / 2);
+                SetPosition(target, s.RestPosition + new Vector2(shift, 0));
+                break;
+            case TweenKind.FadeIn:
+                s.Graphic?.Color = s.Graphic.Color.WithAlpha(MathF.Min(1, t));
+                break;
+        }
+    }
+
+    private static float Decay(float t) => (1 - t) * (1 - t);
+
+    private static Vector2 PositionOf(Transform t) =>
+        t is RectTransform r ? r.AnchoredPosition : new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
+
+    private static void SetPosition(Transform t, Vector2 p)
+    {
+        if (t is RectTransform r)
+        {
+            r.AnchoredPosition = p;
+        }
+        else
+        {
+            t.LocalPosition = new Vector3(p, t.LocalPosition.Z);
+        }
+    }
+}

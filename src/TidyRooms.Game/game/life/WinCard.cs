@@ -1,0 +1,72 @@
+using System.Collections;
+using TidyRooms.Platform;
+
+namespace TidyRooms.Game;
+
+/// <summary>
+/// The level-completed and win pop-ups' celebration: as the card opens its stars pop in one by one, each
+/// with its note, and confetti falls (a few waves on the game's final win). The buttons take touches from
+/// the start; none of this waits for them or holds them.
+/// Lifecycle: each enable (each opening) hides the stars and starts <see cref="Celebrate"/>; a close ends it.
+/// </summary>
+public sealed class WinCard : Behaviour
+{
+    /// <summary>Seconds from the opening to the first star, about the card's own opening.</summary>
+    public const float FirstStarDelay = 0.35f;
+
+    public const float StarInterval = 0.3f;
+
+    public Image[] Stars = Array.Empty<Image>();
+    public ParticleEmitter[] Confetti = Array.Empty<ParticleEmitter>();
+
+    /// <summary>Confetti waves: 1 for a room, more for the final win.</summary>
+    public int Waves = 1;
+
+    protected override void OnEnable()
+    {
+        foreach (var star in Stars)
+        {
+            star.Enabled = false;
+        }
+
+        StartCoroutine(nameof(Celebrate));
+    }
+
+    public IEnumerator Celebrate()
+    {
+        yield return Wait.Seconds(FirstStarDelay);
+        var tweens = Tweens.Of(Engine);
+        for (var i = 0; i < Stars.Length; i++)
+        {
+            Stars[i].Enabled = true;
+            tweens?.Arrive(Stars[i].Transform, Stars[i]);
+            SoundManager.Instance?.Play_Star(i);
+            if (i == 0)
+            {
+                ThrowConfetti();
+            }
+
+            yield return Wait.Seconds(StarInterval);
+        }
+
+        for (var wave = 1; wave < Waves; wave++)
+        {
+            yield return Wait.Seconds(0.8f);
+            ThrowConfetti();
+        }
+    }
+
+    private void ThrowConfetti()
+    {
+        if (Motion.Reduced)
+        {
+            return;
+        }
+
+        foreach (var emitter in Confetti)
+        {
+            emitter.Play();
+            emitter.Stop();
+        }
+    }
+}
