@@ -1,5 +1,5 @@
 // Benchmarks: "headless" (the engine's frame loop), "room" (room 1 headless), "window" (the renderer against
-// plain SpriteBatch in a real window), "room-window" (room 1's first frame in a window), "shots DIR [--room N] [--size WxH] [--screens]" (plays
+// plain SpriteBatch in a real window), "room-window" (room 1's first frame in a window), "shots DIR [--room N] [--size WxH] [--screens] [--alive]" (plays
 // a room, or walks the screens, in a window and saves screenshots). With no argument, the headless ones run.
 var which = args.Length > 0 ? args[0] : "all";
 if (which is "all" or "headless")

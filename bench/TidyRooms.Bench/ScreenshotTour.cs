@@ -22,6 +22,7 @@ public static class ScreenshotTour
         var size = OptionText(args, "--size", "1280x720").Split('x');
         var (width, height) = (int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture));
         var screens = args.Contains("--screens");
+        var alive = args.Contains("--alive");
         Directory.CreateDirectory(folder);
         var store = new MemoryStore();
         store.SetInt("TUTORIAL", 1);
@@ -31,7 +32,7 @@ public static class ScreenshotTour
         var host = new DesktopHost(settings, new MemoryLog(), store, "com.Quorvane", engine => GameSetup.Start(engine, settings));
         var suffix = $"{width}x{height}.png";
         var tour = new Tour(host, folder, suffix);
-        var steps = screens ? tour.Screens() : tour.Room(room);
+        var steps = alive ? (screens ? tour.AliveScreens() : tour.AliveRoom(room)) : screens ? tour.Screens() : tour.Room(room);
         host.AfterFrame = _ =>
         {
             if (!steps.MoveNext())
@@ -164,6 +165,205 @@ public static class ScreenshotTour
             foreach (var f in Shot("map")) yield return f;
             foreach (var f in TapAndWait("ButtonBack", 0.9)) yield return f;
             foreach (var f in Shot("map-go-home")) yield return f;
+        }
+
+        /// <summary>A short run of pictures, one every <paramref name="interval"/> seconds, named name-00, name-01, ...</summary>
+        private IEnumerable Sequence(string name, int count, double interval)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                foreach (var f in Shot($"{name}-{i:00}")) yield return f;
+                foreach (var f in Seconds(interval)) yield return f;
+            }
+        }
+
+        /// <summary>Presses and moves without letting go, for pictures of a thing in the finger.</summary>
+        private IEnumerable Carry(Vector2 from, Vector2 to, int frames, bool press = true)
+        {
+            if (press)
+            {
+                Engine.QueuePointer(PointerAction.Move, from);
+                Engine.QueuePointer(PointerAction.Down, from);
+                yield return null;
+            }
+
+            for (var i = 1; i <= frames; i++)
+            {
+                Engine.QueuePointer(PointerAction.Move, Vector2.Lerp(from, to, i / (float)frames));
+                yield return null;
+            }
+        }
+
+        private IEnumerable Release(Vector2 at)
+        {
+            Engine.QueuePointer(PointerAction.Up, at);
+            yield return null;
+        }
+
+        /// <summary>
+        /// <c>--alive</c>: the room's life in pictures and short sequences: a thing lifted with its shadow, a wrong
+        /// drop wobbling home, rubbish near the bin and its gulp, a tool leaning, a picture swinging straight, the
+        /// idle helper, the tidy room sparkling and the pop-up's stars arriving.
+        /// </summary>
+        public IEnumerator AliveRoom(int room)
+        {
+            var name = "room" + room;
+            while (Engine.Screens.ActiveScreenName != RoomLayout.Name || RoomScene.bPause)
+            {
+                yield return null;
+            }
+
+            foreach (var f in Seconds(0.5)) yield return f;
+            foreach (var f in Shot(name + "-alive-start")) yield return f;
+            var items = Engine.AllActive().Select(o => o.GetComponent<Item>()).OfType<Item>()
+                .Where(i => i.Enabled && !i.Object.Name.StartsWith("HLP_", StringComparison.Ordinal)).ToList();
+            var thing = items.First(i => i.itemActionType == ItemActionType.move && i.itemHolder == "");
+            var from = Screen(thing.Object);
+            var wrong = from + new Vector2(60, -70);
+            foreach (var f in Carry(from, wrong, 12)) yield return f;
+            foreach (var f in Sequence(name + "-lift", 3, 0.08)) yield return f;
+            foreach (var f in Release(wrong)) yield return f;
+            foreach (var f in Sequence(name + "-wrong-drop", 8, 0.06)) yield return f;
+            foreach (var f in Settle()) yield return f;
+
+            if (items.FirstOrDefault(i => i.itemActionType == ItemActionType.dispose) is { } rubbish)
+            {
+                var bin = Screen(Engine.Require("Trash"));
+                var near = Vector2.Lerp(Screen(rubbish.Object), bin, 0.85f);
+                foreach (var f in Carry(Screen(rubbish.Object), near, 20)) yield return f;
+                foreach (var f in Shot(name + "-bin-open")) yield return f;
+                foreach (var f in Carry(near, bin, 4, press: false)) yield return f;
+                foreach (var f in Release(bin)) yield return f;
+                foreach (var f in Sequence(name + "-bin-gulp", 4, 0.08)) yield return f;
+                foreach (var f in Settle()) yield return f;
+            }
+
+            var toolLayer = Engine.Layers.NameToLayer("Tool1Interact");
+            var dirt = items.First(i => i.itemActionType == ItemActionType.clean && SceneObject.IsAlive(i.Object) && !i.bTaskCompleted);
+            var tool = Engine.Require($"Tool0{dirt.Object.Layer - toolLayer + 1}Mask").GetChild(0);
+            var toolAt = Screen(tool);
+            var midway = Vector2.Lerp(toolAt, Screen(dirt.Object), 0.6f);
+            foreach (var f in Carry(toolAt, midway, 8)) yield return f;
+            foreach (var f in Shot(name + "-tool-leans")) yield return f;
+            foreach (var f in Carry(midway, Screen(dirt.Object), 6, press: false)) yield return f;
+            foreach (var f in Release(Screen(dirt.Object))) yield return f;
+            foreach (var f in Settle()) yield return f;
+
+            if (items.FirstOrDefault(i => i.itemActionType == ItemActionType.rotate && !i.bTaskCompleted) is { } picture)
+            {
+                Tap(picture.Object);
+                foreach (var f in Sequence(name + "-picture-swings", 6, 0.08)) yield return f;
+                foreach (var f in Settle()) yield return f;
+            }
+
+            // Ten quiet seconds: the helper shows a task.
+            foreach (var f in Seconds(RoomLife.HelperDelay + 0.4)) yield return f;
+            foreach (var f in Shot(name + "-helper")) yield return f;
+
+            foreach (var f in TidyAll(items)) yield return f;
+            while (GameData.CompletedTasks < GameData.TotalTasks)
+            {
+                yield return null;
+            }
+
+            foreach (var f in Sequence(name + "-tidy-sparkle", 3, 0.2)) yield return f;
+            while (MenuManager.activeMenu is not ("PopUpLevelCompleted" or "PopUpWIN"))
+            {
+                yield return null;
+            }
+
+            foreach (var f in Sequence(name + "-stars", 8, 0.15)) yield return f;
+            foreach (var f in Seconds(1.0)) yield return f;
+            foreach (var f in Shot(name + "-alive-end")) yield return f;
+        }
+
+        /// <summary><c>--alive --screens</c>: the splash's bobbing friends, the home toys answering taps, the map's glow and padlock.</summary>
+        public IEnumerator AliveScreens()
+        {
+            while (Engine.Screens.ActiveScreenName != SplashLayout.Name)
+            {
+                yield return null;
+            }
+
+            foreach (var f in Sequence("splash-alive", 3, 0.25)) yield return f;
+            while (Engine.Screens.ActiveScreenName != HomeLayout.Name)
+            {
+                yield return null;
+            }
+
+            foreach (var f in Seconds(1)) yield return f;
+            foreach (var f in Shot("home-alive")) yield return f;
+            foreach (var toy in (string[])["HomeDuck", "HomeBall", "HomeTree", "HomeSun", "HomeBucket"])
+            {
+                Tap(Engine.Require(toy));
+                foreach (var f in Seconds(0.1)) yield return f;
+            }
+
+            foreach (var f in Sequence("home-toys", 4, 0.12)) yield return f;
+            foreach (var f in Seconds(2)) yield return f;
+            foreach (var f in TapAndWait("ButtonPlay", 0.2)) yield return f;
+            while (Engine.Screens.ActiveScreenName != MapLayout.Name)
+            {
+                yield return null;
+            }
+
+            foreach (var f in Seconds(1)) yield return f;
+            foreach (var f in Shot("map-alive")) yield return f;
+            var locked = Enumerable.Range(1, MapScene.RoomCount).Select(i => Engine.Require(MapScene.RoomButtonPrefix + i))
+                .FirstOrDefault(b => !b.Require<Button>().Interactable);
+            if (locked is not null)
+            {
+                Tap(locked);
+                foreach (var f in Sequence("map-padlock", 4, 0.07)) yield return f;
+            }
+        }
+
+        private IEnumerable TidyAll(List<Item> items)
+        {
+            var toolLayer = Engine.Layers.NameToLayer("Tool1Interact");
+            SceneObject ToolFor(Item dirt) => Engine.Require($"Tool0{dirt.Object.Layer - toolLayer + 1}Mask").GetChild(0);
+            bool IsHolder(Item i) => i.itemActionType == ItemActionType.eraseSprite || (i.itemActionType == ItemActionType.changeSprite && i.DepnedentItemsList != "");
+            int Order(Item i) => i.itemActionType switch
+            {
+                ItemActionType.clean => 0,
+                ItemActionType.rotate => 1,
+                ItemActionType.changeSprite when !IsHolder(i) => 1,
+                ItemActionType.move or ItemActionType.moveAndChangeSprite => 2,
+                ItemActionType.dispose => 3,
+                _ => 4,
+            };
+            foreach (var item in items.OrderBy(Order).ToList())
+            {
+                if (!SceneObject.IsAlive(item.Object) || item.bTaskCompleted)
+                {
+                    continue;
+                }
+
+                switch (item.itemActionType)
+                {
+                    case ItemActionType.clean:
+                        foreach (var f in Drag(Screen(ToolFor(item)), Screen(item.Object), 20)) yield return f;
+                        break;
+                    case ItemActionType.move or ItemActionType.moveAndChangeSprite:
+                        var place = new[] { item.EndPosition! }.Concat(item.alternativeEndPositions).First(a => a.ChildCount == 0);
+                        foreach (var f in Drag(Screen(item.Object), Screen(place), 20)) yield return f;
+                        break;
+                    case ItemActionType.dispose:
+                        foreach (var f in Drag(Screen(item.Object), Screen(Engine.Require("Trash")), 20)) yield return f;
+                        break;
+                    default:
+                        Tap(item.Object);
+                        yield return null;
+                        break;
+                }
+
+                // After the last task, straight on: the pictures of the tidy room's sparkle come next.
+                foreach (var f in Seconds(0.2)) yield return f;
+                while (GameData.CompletedTasks < GameData.TotalTasks && (CleaningTool.activeToolNo != 0 || CleaningTool.bCleaning || Item.bCleaning || RoomScene.bTaskAnim))
+                {
+                    yield return null;
+                }
+            }
         }
 
         public IEnumerator Room(int room)

@@ -19,7 +19,7 @@ public sealed class LockedRoomTap : Behaviour, IPointerClickHandler
 
         if (Veil is not null)
         {
-            Tweens.Of(Engine)?.Play(Veil.Transform, TweenKind.Shake, 0.45f, 7);
+            Tweens.Of(Engine)?.Play(Veil.Transform, TweenKind.Shake, 0.5f, 11);
         }
 
         SoundManager.Instance?.Play_Padlock();

@@ -10,7 +10,7 @@ namespace TidyRooms.Game;
 public sealed class Glow : Behaviour, ILateUpdatable
 {
     /// <summary>How far below and to the right of a carried thing its shadow falls, in world units.</summary>
-    public static readonly Vector2 ShadowOffset = new(0.18f, -0.42f);
+    public static readonly Vector2 ShadowOffset = new(0.22f, -0.55f);
 
     public Image? imgGlow;
     public Image? imgShadow;

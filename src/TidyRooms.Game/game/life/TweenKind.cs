@@ -15,19 +15,22 @@ public enum TweenKind
     /// <summary>Position: a sideways shake that dies away.</summary>
     Shake,
 
+    /// <summary>Position: a hop up and a smaller second one, landing where it was.</summary>
+    Hop,
+
     /// <summary>Scale: springs up to a larger size and holds it until stopped.</summary>
     Lift,
 
     /// <summary>Rotation: swings gently for ever (idle).</summary>
     Sway,
 
-    /// <summary>Position: bobs up and down for ever (idle).</summary>
+    /// <summary>Position: bobs up from its rest and back for ever (idle).</summary>
     Bob,
 
     /// <summary>Scale: breathes in and out for ever (idle).</summary>
     Pulse,
 
-    /// <summary>Position: drifts sideways at a steady speed, wrapping over a span (idle).</summary>
+    /// <summary>Position: drifts sideways at a steady speed; past the right end of its span it comes back in at the left (idle).</summary>
     Drift,
 
     /// <summary>Alpha of the slot's graphic: fades in; what bounces become when motion is reduced.</summary>

@@ -9,7 +9,7 @@ namespace TidyRooms.Game;
 /// transform from the rest value it found, and puts the rest value back when it ends or is stopped; a new
 /// motion of the same property on the same transform replaces the old one after putting it back. Idle
 /// motions are not started while <see cref="Motion.Reduced"/> is on, and one-shot motions then do nothing
-/// (an arrival fades in instead). Lifecycle: per-frame code advances the slots; a destroyed transform frees its slot.
+/// (an arrival fades in instead); switched on while they run, the idle ones stop. Lifecycle: per-frame code advances the slots; a destroyed transform frees its slot.
 /// </summary>
 public sealed class Tweens : Behaviour, IUpdatable
 {
@@ -144,7 +144,8 @@ public sealed class Tweens : Behaviour, IUpdatable
             }
 
             s.Age += dt;
-            if (!IsIdle(s.Kind) && s.Kind != TweenKind.Lift && s.Age >= s.Duration)
+            var switchedOff = Motion.Reduced && IsIdle(s.Kind);
+            if (switchedOff || (!IsIdle(s.Kind) && s.Kind != TweenKind.Lift && s.Age >= s.Duration))
             {
                 End(ref s);
                 continue;
@@ -179,7 +180,7 @@ public sealed class Tweens : Behaviour, IUpdatable
     {
         TweenKind.Pop or TweenKind.Squash or TweenKind.Lift or TweenKind.Pulse => 0,
         TweenKind.Wobble or TweenKind.Sway => 1,
-        TweenKind.Shake or TweenKind.Bob or TweenKind.Drift => 2,
+        TweenKind.Shake or TweenKind.Hop or TweenKind.Bob or TweenKind.Drift => 2,
         _ => 3,
     };
 
@@ -237,20 +238,25 @@ public sealed class Tweens : Behaviour, IUpdatable
             case TweenKind.Shake:
                 SetPosition(target, s.RestPosition + new Vector2(s.Amount * MathF.Sin(t * MathF.PI * 8) * Decay(t), 0));
                 break;
+            case TweenKind.Hop:
+                SetPosition(target, s.RestPosition + new Vector2(0, s.Amount * MathF.Abs(MathF.Sin(t * MathF.PI * 2)) * (1 - (0.6f * t))));
+                break;
             case TweenKind.Sway:
                 target.LocalRotation = s.RestRotation + (s.Amount * MathF.Sin(s.Age * MathF.Tau / s.Period));
                 break;
             case TweenKind.Bob:
-                SetPosition(target, s.RestPosition + new Vector2(0, s.Amount * MathF.Sin(s.Age * MathF.Tau / s.Period)));
+                // Up from its rest and back down to it, never below: things that stand stay on their ground.
+                SetPosition(target, s.RestPosition + new Vector2(0, s.Amount * 0.5f * (1 - MathF.Cos(s.Age * MathF.Tau / s.Period))));
                 break;
             case TweenKind.Pulse:
                 var p = MathF.Sin(s.Age * MathF.PI / s.Period);
                 target.LocalScale = s.RestScale * (1 + (s.Amount * p * p));
                 break;
             case TweenKind.Drift:
-                // Amount is the speed in units a second, Period the span: it leaves one side and comes back on the other.
-                var shift = (((s.Age * s.Amount) + (s.Period / 2)) % s.Period) - (s.Period / 2);
-                SetPosition(target, s.RestPosition + new Vector2(shift, 0));
+                // Amount is the speed in units a second, Period the span, centred on the parent's middle: it leaves
+                // one end and comes back in at the other.
+                var x = ((s.RestPosition.X + (s.Period / 2) + (s.Age * s.Amount)) % s.Period) - (s.Period / 2);
+                SetPosition(target, new Vector2(x, s.RestPosition.Y));
                 break;
             case TweenKind.FadeIn:
                 s.Graphic?.Color = s.Graphic.Color.WithAlpha(MathF.Min(1, t));

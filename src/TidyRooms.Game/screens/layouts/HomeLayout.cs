@@ -34,6 +34,8 @@ public static class HomeLayout
         var backgroundCanvas = engine.CreateUIObject("BackgroundCanvas");
         backgroundCanvas.AddComponent<Canvas>().SortingLayer = "BG";
         var fit = ScreenArt.Background(engine, backgroundCanvas, "HomeBackground", Sky);
+        camera.AddComponent<Tweens>();
+        AddGarden(engine, backgroundCanvas.Require("Background"));
 
         var canvas = engine.CreateUIObject("Canvas");
         canvas.AddComponent<Canvas>().SortingLayer = "UI";
@@ -60,6 +62,75 @@ public static class HomeLayout
         var rate = CreateRatePopUp(engine, popUps);
         menuManager.disabledObjects = [rate];
         PopUpBuilder.CreateBlockAll(engine, canvas);
+    }
+
+    /// <summary>
+    /// The garden's living parts, each its own picture over the house picture at its place (picture units,
+    /// y down): clouds drift, butterflies flutter, and the toys answer a tap. On the picture, so they shrink with it.
+    /// </summary>
+    private static void AddGarden(Engine engine, SceneObject picture)
+    {
+        if (!engine.Resources.HasSprite(ScreenArt.Prefix + "HomeSun"))
+        {
+            return;
+        }
+
+        var sound = SoundManager.Instance;
+        foreach (var (name, x, y, w, h) in Clouds)
+        {
+            // Slow, the big ones slower, over the picture's whole width and out of sight at both ends.
+            IdleMotion.Add(Part(engine, picture, name, x, y, w, h), TweenKind.Drift, 14 - (w / 40), 1760 + 300);
+        }
+
+        foreach (var (name, x, y, beat) in Butterflies)
+        {
+            var butterfly = Part(engine, picture, name, x, y, 48, 40);
+            IdleMotion.Add(butterfly, TweenKind.Bob, 9, beat * 3);
+            IdleMotion.Add(butterfly, TweenKind.Sway, 12, beat);
+        }
+
+        Toy(engine, picture, "HomeSun", 112, 92, 184, 184, TweenKind.Wobble, 14, 0.9f, sound?.toySun, TweenKind.Pop, 0.12f);
+        // The tree swings about its foot.
+        Toy(engine, picture, "HomeTree", 172, 346, 344, 452, TweenKind.Wobble, 3, 0.9f, sound?.toyTree, pivot: new System.Numerics.Vector2(0.5f, 0.02f));
+        Toy(engine, picture, "HomeBall", 360, 640, 88, 88, TweenKind.Hop, 60, 0.8f, sound?.toyBall, TweenKind.Squash, 0.12f);
+        Toy(engine, picture, "HomeBucket", 220, 616, 104, 136, TweenKind.Wobble, 10, 0.6f, sound?.toyBucket);
+        Toy(engine, picture, "HomeDuck", 970, 642, 180, 112, TweenKind.Hop, 24, 0.5f, sound?.toyDuck, TweenKind.Squash, 0.1f);
+    }
+
+    private static readonly (string Name, float X, float Y, float W, float H)[] Clouds =
+    [
+        ("HomeCloud1", 1070, 105, 240, 90), ("HomeCloud2", 1225, 228, 130, 56), ("HomeCloud3", 365, 276, 150, 62), ("HomeCloud4", 805, 284, 110, 44),
+    ];
+
+    private static readonly (string Name, float X, float Y, float Beat)[] Butterflies = [("HomeButterfly1", 380, 418, 0.45f), ("HomeButterfly2", 1250, 418, 0.55f)];
+
+    private static SceneObject Part(Engine engine, SceneObject picture, string name, float x, float y, float w, float h, System.Numerics.Vector2? pivot = null)
+    {
+        var part = Ui.Picture(engine, picture, name, ScreenArt.Prefix + name, Ui.Center, new System.Numerics.Vector2(x - 640, 360 - y), new System.Numerics.Vector2(w, h));
+        if (pivot is { } p)
+        {
+            // Keeps the picture where it is while it turns about another point.
+            var rect = part.Object.Rect;
+            rect.Pivot = p;
+            rect.AnchoredPosition += (p - new System.Numerics.Vector2(0.5f, 0.5f)) * new System.Numerics.Vector2(w, h);
+        }
+
+        return part.Object;
+    }
+
+    private static void Toy(Engine engine, SceneObject picture, string name, float x, float y, float w, float h, TweenKind reaction, float amount, float duration, AudioSource? sound, TweenKind? also = null, float alsoAmount = 0, System.Numerics.Vector2? pivot = null)
+    {
+        var toy = Part(engine, picture, name, x, y, w, h, pivot);
+        var image = toy.Require<Image>();
+        image.RaycastTarget = true;
+        TouchArea.Pad(image, new System.Numerics.Vector2(w, h));
+        var behaviour = toy.AddComponent<HomeToy>();
+        behaviour.Reaction = reaction;
+        behaviour.Amount = amount;
+        behaviour.Duration = duration;
+        behaviour.AlsoReaction = also;
+        behaviour.AlsoAmount = alsoAmount;
+        behaviour.Sound = sound;
     }
 
     /// <summary>The game's name in big letters across the top, drawn with the game's font.</summary>

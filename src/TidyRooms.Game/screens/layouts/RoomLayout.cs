@@ -59,7 +59,7 @@ public static class RoomLayout
         glow.Enabled = false;
         var carried = glow.Object.AddComponent<Glow>();
         // The soft shadow under a lifted thing, drawn under it and a little lower, as if it floated over the room.
-        var shadow = Ui.Picture(engine, glowCanvas, "Shadow", "UI/Shadow", Ui.Center, Vector2.Zero, new Vector2(150, 75));
+        var shadow = Ui.Picture(engine, glowCanvas, "Shadow", "UI/Shadow", Ui.Center, Vector2.Zero, new Vector2(170, 80));
         shadow.Enabled = false;
         carried.imgShadow = shadow;
 
@@ -389,8 +389,8 @@ public static class RoomLayout
             emitter.LifetimeMax = 2.4f;
             emitter.SpeedMin = 1.5f;
             emitter.SpeedMax = 4.5f;
-            emitter.SizeMin = 0.8f;
-            emitter.SizeMax = 1.3f;
+            emitter.SizeMin = 1.6f;
+            emitter.SizeMax = 2.4f;
             emitter.EndSizeFactor = 0.8f;
             emitter.Gravity = 2.6f;
             emitter.StartColor = colour;
@@ -437,8 +437,9 @@ public static class RoomLayout
         mark.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1);
         var glow = mark.AddComponent<SpriteRenderer>();
         glow.Sprite = engine.Resources.LoadSprite("UI/Glow");
-        glow.SortingLayer = "MOVE";
-        glow.SortingOrder = -5;
+        // Under the things (over dirt and stains, which lie lower), so that the task itself stays clear.
+        glow.SortingLayer = "Default";
+        glow.SortingOrder = -8;
         var star = engine.CreateObject("Sparkle", mark);
         star.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1);
         star.Transform.LocalPosition = new Vector3(0.55f, 0.55f, 0);
