@@ -93,6 +93,10 @@ internal sealed class SceneCollector
 
         var w = camera.ScreenToWorldPoint(new Vector3(screen, 0));
         var world = new Vector2(w.X, w.Y);
+        // Something drawn under the finger wins; touch margins (areas larger than a small thing's picture) only take
+        // what would otherwise go to the UI behind them, and where margins overlap the thing nearest the finger wins.
+        SceneObject? nearestInMargin = null;
+        var nearestDistance = float.MaxValue;
         for (var i = rayTargets.Count - 1; i >= 0; i--)
         {
             var target = sortedRays[i];
@@ -108,9 +112,24 @@ internal sealed class SceneCollector
 
             if (target.Collider is not null)
             {
-                if (target.Collider.IsActiveAndEnabled && target.Collider.OverlapPoint(world))
+                if (!target.Collider.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                if (target.Collider.OverlapPoint(world))
                 {
                     return target.Object;
+                }
+
+                if (target.Collider is BoxCollider2D box && box.InTouchMargin(world))
+                {
+                    var distance = Vector2.DistanceSquared(world, box.Transform.TransformPoint(box.Offset));
+                    if (distance < nearestDistance)
+                    {
+                        nearestDistance = distance;
+                        nearestInMargin = target.Object;
+                    }
                 }
             }
             else if (target.Graphic is not null && target.Graphic.IsActiveAndEnabled)
@@ -123,14 +142,15 @@ internal sealed class SceneCollector
 
                 var local = rect.InverseTransformPoint(world);
                 var (min, size) = rect.LocalRect;
-                if (local.X >= min.X && local.Y >= min.Y && local.X <= min.X + size.X && local.Y <= min.Y + size.Y)
+                var pad = target.Graphic.RaycastPadding;
+                if (local.X >= min.X - pad && local.Y >= min.Y - pad && local.X <= min.X + size.X + pad && local.Y <= min.Y + size.Y + pad)
                 {
-                    return target.Object;
+                    return nearestInMargin ?? target.Object;
                 }
             }
         }
 
-        return null;
+        return nearestInMargin;
     }
 
     private void Walk()
@@ -321,59 +341,59 @@ internal sealed class SceneCollector
         switch (graphic)
         {
             case Image image:
-            {
-                ref var item = ref DrawList.Add(key);
-                item.Kind = DrawKind.Quad;
-                item.Sprite = image.Sprite;
-                item.World = rect.WorldMatrix;
-                item.UvMin = Vector2.Zero;
-                item.UvMax = Vector2.One;
-                if (image.PreserveAspect && image.Sprite is { Width: > 0, Height: > 0 } s)
                 {
-                    var fit = MathF.Min(size.X / s.Width, size.Y / s.Height);
-                    var fitted = new Vector2(s.Width * fit, s.Height * fit);
-                    min += (size - fitted) * 0.5f;
-                    size = fitted;
-                }
-
-                var fill = MathUtil.Clamp01(image.FillAmount);
-                if (fill < 1f)
-                {
-                    if (image.FillMethod == FillMethod.Horizontal)
+                    ref var item = ref DrawList.Add(key);
+                    item.Kind = DrawKind.Quad;
+                    item.Sprite = image.Sprite;
+                    item.World = rect.WorldMatrix;
+                    item.UvMin = Vector2.Zero;
+                    item.UvMax = Vector2.One;
+                    if (image.PreserveAspect && image.Sprite is { Width: > 0, Height: > 0 } s)
                     {
-                        size.X *= fill;
-                        item.UvMax = new Vector2(fill, 1);
+                        var fit = MathF.Min(size.X / s.Width, size.Y / s.Height);
+                        var fitted = new Vector2(s.Width * fit, s.Height * fit);
+                        min += (size - fitted) * 0.5f;
+                        size = fitted;
                     }
-                    else
-                    {
-                        size.Y *= fill;
-                        item.UvMin = new Vector2(0, 1 - fill);
-                    }
-                }
 
-                item.LocalMin = min;
-                item.LocalSize = size;
-                item.Color = color;
-                SetClip(ref item, context);
-                break;
-            }
+                    var fill = MathUtil.Clamp01(image.FillAmount);
+                    if (fill < 1f)
+                    {
+                        if (image.FillMethod == FillMethod.Horizontal)
+                        {
+                            size.X *= fill;
+                            item.UvMax = new Vector2(fill, 1);
+                        }
+                        else
+                        {
+                            size.Y *= fill;
+                            item.UvMin = new Vector2(0, 1 - fill);
+                        }
+                    }
+
+                    item.LocalMin = min;
+                    item.LocalSize = size;
+                    item.Color = color;
+                    SetClip(ref item, context);
+                    break;
+                }
 
             case Text text when !string.IsNullOrEmpty(text.Value):
-            {
-                ref var item = ref DrawList.Add(key);
-                item.Kind = DrawKind.Text;
-                item.World = rect.WorldMatrix;
-                item.LocalMin = min;
-                item.LocalSize = size;
-                item.Text = text.Value;
-                item.FontSize = text.FontSize;
-                item.Align = text.Alignment;
-                item.Color = color;
-                item.OutlineColor = text.OutlineColor.WithAlpha(text.OutlineColor.A * context.Alpha);
-                item.OutlineWidth = text.OutlineWidth;
-                SetClip(ref item, context);
-                break;
-            }
+                {
+                    ref var item = ref DrawList.Add(key);
+                    item.Kind = DrawKind.Text;
+                    item.World = rect.WorldMatrix;
+                    item.LocalMin = min;
+                    item.LocalSize = size;
+                    item.Text = text.Value;
+                    item.FontSize = text.FontSize;
+                    item.Align = text.Alignment;
+                    item.Color = color;
+                    item.OutlineColor = text.OutlineColor.WithAlpha(text.OutlineColor.A * context.Alpha);
+                    item.OutlineWidth = text.OutlineWidth;
+                    SetClip(ref item, context);
+                    break;
+                }
         }
     }
 
