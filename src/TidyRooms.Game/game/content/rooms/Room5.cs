@@ -46,7 +46,7 @@ public static class Room5
         t.Rotate("Painting3", Size(40), "A36", 8, -24);
         t.Rotate("Painting2", Size(40), "A37", -18, 14);
         t.Rotate("Chandelier", Size(45), "A38", -5, 18);
-        t.Rotate("Clock", Size(38), "A41", 6, -33);
+        t.Rotate("Clock", Size(44), "A41", 6, -33);
         t.Erase("Curtain", Size(110), "A40");
     }
 }
