@@ -222,7 +222,11 @@ public sealed class RoomContentTests
         var cobweb = table.Single(r => r.Value.START_POS_ANCHORS == lessons.CobwebAnchor);
         Assert.Equal(ToolType.duster, cobweb.Value.TOOL);
         var tap = RowStartingAt(lessons.TapAnchor);
-        Assert.True(tap.ACTION == ItemActionType.rotate || (tap.ACTION == ItemActionType.changeSprite && tap.ITEMS_LIST == ""), $"room {room}: lesson 2 must tap a picture or a thing that changes");
+        static bool PlainTap(ItemData r) => r.ACTION == ItemActionType.rotate || (r.ACTION == ItemActionType.changeSprite && r.ITEMS_LIST == "");
+        // A room whose only tap is a holder (room 2's washing machine door) points lesson 2 there: tapped before it is
+        // full, it gives the error sound and the lesson goes on, which is better than a lesson that waits for ever.
+        var onlyHolders = !table.Values.Any(PlainTap) && tap.ACTION == ItemActionType.changeSprite;
+        Assert.True(PlainTap(tap) || onlyHolders, $"room {room}: lesson 2 must tap a picture or a thing that changes");
         var drag = RowStartingAt(lessons.DragFrom);
         Assert.Equal(ItemActionType.move, drag.ACTION);
         Assert.Equal("", drag.ITEM_HOLDER);

@@ -54,6 +54,28 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void ALessonTwoOnAHolderThatIsNotFullYetGivesTheErrorSoundAndTheLessonsGoOn()
+    {
+        // Room 2 has nothing to tap but its washing machine door, which closes only over the five clothes.
+        var game = new RoomGame(tutorialDone: false, room: 2);
+        var tutorial = Tutorial.Instance!;
+        game.Test.RunUntil(() => Tutorial.TutorialPhase == 2, 10, "lesson 1");
+        game.Test.Run(0.5f); // the demonstrated duster flies home first
+        game.Drag(game.Tool(1), game.Screen(tutorial.F1End!));
+        game.Settle();
+        game.Test.RunUntil(() => Tutorial.TutorialPhase == 4, 10, "lesson 2");
+        var door = tutorial.F2Start!.GetChild(0);
+        var errors = game.ErrorSounds;
+        game.Test.Tap(door);
+
+        Assert.Equal(errors + 1, game.ErrorSounds);
+        Assert.False(door.Require<Item>().bTaskCompleted);
+        game.Test.RunUntil(() => Tutorial.TutorialPhase == 7, 15, "lesson 3");
+        game.Drag(tutorial.F3Start!.GetChild(0), tutorial.F3End!);
+        Assert.Equal(8, Tutorial.TutorialPhase);
+    }
+
+    [Fact]
     public void IdleFiveSecondsInLessonOneShowsTheDemonstrationAgain()
     {
         var game = new RoomGame(tutorialDone: false);

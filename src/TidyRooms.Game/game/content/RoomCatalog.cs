@@ -27,6 +27,9 @@ public static class RoomCatalog
         Defined.Add(room);
     }
 
+    /// <summary>Takes a room out for this run only: tests see how the game treats a room still being made.</summary>
+    internal static void Withhold(int room) => Defined.RemoveAll(d => d.Number == room);
+
     public static RoomDefinition? Get(int room) => Defined.Find(d => d.Number == room);
 
     public static IEnumerable<int> Numbers => Defined.Select(d => d.Number);
