@@ -223,10 +223,8 @@ public sealed class RoomContentTests
         Assert.Equal(ToolType.duster, cobweb.Value.TOOL);
         var tap = RowStartingAt(lessons.TapAnchor);
         static bool PlainTap(ItemData r) => r.ACTION == ItemActionType.rotate || (r.ACTION == ItemActionType.changeSprite && r.ITEMS_LIST == "");
-        // A room whose only tap is a holder (room 2's washing machine door) points lesson 2 there: tapped before it is
-        // full, it gives the error sound and the lesson goes on, which is better than a lesson that waits for ever.
-        var onlyHolders = !table.Values.Any(PlainTap) && tap.ACTION == ItemActionType.changeSprite;
-        Assert.True(PlainTap(tap) || onlyHolders, $"room {room}: lesson 2 must tap a picture or a thing that changes");
+        // A room whose only tap rows are holders (the kitchen) teaches the tap on a holder: the tap is the lesson, even while it is still empty.
+        Assert.True(table.Values.Any(PlainTap) ? PlainTap(tap) : tap.ACTION == ItemActionType.changeSprite, $"room {room}: lesson 2 must tap a picture or a thing that changes");
         var drag = RowStartingAt(lessons.DragFrom);
         Assert.Equal(ItemActionType.move, drag.ACTION);
         Assert.Equal("", drag.ITEM_HOLDER);

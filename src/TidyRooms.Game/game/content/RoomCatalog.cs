@@ -14,6 +14,8 @@ public static class RoomCatalog
     {
         Room1.Definition,
         Room2.Definition,
+        Room3.Definition,
+        Room7.Definition,
     };
 
     private static List<RoomDefinition> Defined = new(Shipped);
