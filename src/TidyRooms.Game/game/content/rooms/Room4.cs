@@ -26,13 +26,13 @@ public static class Room4
         t.Rotate("Chandelier", Size(36), "A11", 5, -2);
         t.Rotate("Crown", Size(30), "A13", 6, -20);
         t.Rotate("VaseAndFlowers", Size(40), "A14", -12, 16);
-        t.MoveAndChange("Blanket_A", Size(40), "A16", "E7");
+        t.MoveAndChange("Blanket_A", Size(40), "A16", "E7", endScale: 1.4f);
         t.MoveAndChange("BookBlue_A", Size(35), "A17", "E11");
         t.MoveAndChange("BookPink_A", Size(35), "A18", "E12");
         t.MoveAndChange("Doily_A", Size(34), "A19", "E9", endScale: 1.2f);
         t.MoveAndChange("Flowers_A", Size(40), "A20", "E13");
         t.MoveAndChange("WheelScrew_A", Size(28), "A21", "E10", endScale: 0.5f);
-        t.MoveAndChange("Cushion_A", Size(35), "A22", "E6");
+        t.MoveAndChange("Cushion_A", Size(38), "A22", "E6");
         t.Change("Curtain_A", Size(45, 108), "A15", "E16");
         t.Move("Cactus*1", Size(30), "A23", "E1", swapEnd: "E2", swapTemplate: "Cactus");
         t.Move("Cactus*2", Size(30), "A24", "E2", swapEnd: "E1", swapTemplate: "Cactus");
