@@ -9,7 +9,7 @@ namespace TidyRooms.Game;
 /// </summary>
 public static class Room4
 {
-    public static readonly RoomDefinition Definition = new(4, Fill, new TutorialLessons("A2", "A7", "A25", "E3"));
+    public static readonly RoomDefinition Definition = new(4, Fill, new TutorialLessons("A2", "A15", "A25", "E3"));
 
     private static void Fill(RoomTable t)
     {
@@ -42,11 +42,11 @@ public static class Room4
         t.Move("CoffeeCup*1", Size(45), "A27;A40", "E14", swapEnd: "E15", swapTemplate: "CoffeeCup");
         t.Move("CoffeeCup*2", Size(45), "A28;A36", "E15", swapEnd: "E14", swapTemplate: "CoffeeCup");
         t.Move("Kitty", Size(35), "A30", "E8");
-        t.Dispose("AppleBad*1", Size(28), "A31", -20);
-        t.Dispose("AppleBad*2", Size(28), "A32", 25);
-        t.Dispose("Paper", Size(30), "A33", 10);
-        t.Dispose("CrumpledPaper1*1", Size(26), "A34");
-        t.Dispose("CrumpledPaper1*2", Size(26), "A35", 60);
-        t.Dispose("BananaBad", Size(32), "A37", -15);
+        t.Dispose("AppleBad*1", Size(34), "A31", -20);
+        t.Dispose("AppleBad*2", Size(34), "A32", 25);
+        t.Dispose("Paper", Size(34), "A33", 10);
+        t.Dispose("CrumpledPaper1*1", Size(30), "A34");
+        t.Dispose("CrumpledPaper1*2", Size(30), "A35", 60);
+        t.Dispose("BananaBad", Size(36), "A37", -15);
     }
 }
