@@ -32,13 +32,13 @@ public static class Room4
         t.MoveAndChange("Doily_A", Size(34), "A19", "E9", endScale: 1.2f);
         t.MoveAndChange("Flowers_A", Size(40), "A20", "E13");
         t.MoveAndChange("WheelScrew_A", Size(28), "A21", "E10", endScale: 0.5f);
-        t.MoveAndChange("Cushion_A", Size(38), "A22", "E6");
+        t.MoveAndChange("Cushion_A", Size(38), "A22;A39", "E6");
         t.Change("Curtain_A", Size(45, 108), "A15", "E16");
         t.Move("Cactus*1", Size(30), "A23", "E1", swapEnd: "E2", swapTemplate: "Cactus");
         t.Move("Cactus*2", Size(30), "A24", "E2", swapEnd: "E1", swapTemplate: "Cactus");
         t.Move("CandleBlue", Size(30), "A25", "E3");
         t.Move("CandleWhite", Size(30), "A26", "E4");
-        t.Move("TeddyBear", Size(35), "A29", "E5");
+        t.Move("TeddyBear", Size(35), "A29;A38", "E5");
         t.Move("CoffeeCup*1", Size(45), "A27;A40", "E14", swapEnd: "E15", swapTemplate: "CoffeeCup");
         t.Move("CoffeeCup*2", Size(45), "A28;A36", "E15", swapEnd: "E14", swapTemplate: "CoffeeCup");
         t.Move("Kitty", Size(35), "A30", "E8");
