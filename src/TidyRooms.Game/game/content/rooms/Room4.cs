@@ -30,7 +30,7 @@ public static class Room4
         t.MoveAndChange("BookBlue_A", Size(35), "A17", "E11");
         t.MoveAndChange("BookPink_A", Size(35), "A18", "E12");
         t.MoveAndChange("Doily_A", Size(34), "A19", "E9", endScale: 1.2f);
-        t.MoveAndChange("Flowers_A", Size(40), "A20", "E13");
+        t.MoveAndChange("Flowers_A", Size(40), "A20;A41", "E13");
         t.MoveAndChange("WheelScrew_A", Size(28), "A21", "E10", endScale: 0.5f);
         t.MoveAndChange("Cushion_A", Size(38), "A22;A39", "E6");
         t.Change("Curtain_A", Size(45, 108), "A15", "E16");
