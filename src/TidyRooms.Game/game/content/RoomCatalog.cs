@@ -15,6 +15,7 @@ public static class RoomCatalog
         Room1.Definition,
         Room2.Definition,
         Room3.Definition,
+        Room4.Definition,
         Room5.Definition,
         Room7.Definition,
     };
