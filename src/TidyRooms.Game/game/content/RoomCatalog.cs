@@ -13,6 +13,7 @@ public static class RoomCatalog
     private static readonly RoomDefinition[] Shipped =
     {
         Room1.Definition,
+        Room6.Definition,
     };
 
     private static List<RoomDefinition> Defined = new(Shipped);
