@@ -12,12 +12,15 @@ namespace TidyRooms.Game;
 /// </summary>
 public static class Templates
 {
+    /// <summary>The ending of a companion picture's name: "Items/Room4/Chandelier.child" is drawn over "Items/Room4/Chandelier".</summary>
+    public const string ChildSuffix = ".child";
+
     /// <summary>Share of the picture that takes touches: most of it, so small fingers find it easily.</summary>
     private const float HitShare = 0.9f;
 
     public static void Register(ResourceRegistry resources)
     {
-        foreach (var path in resources.SpritePaths.Where(p => p.StartsWith("Items/", StringComparison.Ordinal)).ToList())
+        foreach (var path in resources.SpritePaths.Where(p => p.StartsWith("Items/", StringComparison.Ordinal) && !p.EndsWith(ChildSuffix, StringComparison.Ordinal)).ToList())
         {
             var spritePath = path;
             var look = new Lazy<ItemLook>(() => ItemLook.Read(resources.LoadSprite(spritePath).SourceFile!));
@@ -43,6 +46,15 @@ public static class Templates
         {
             o.Transform.LocalRotation = look.Rotation;
             item.TemplateRotation = look.Rotation;
+        }
+
+        // A picture in two layers (a chandelier and its lights) has a companion drawn over it, as a child of the same name.
+        if (engine.Resources.HasSprite(spritePath + ChildSuffix))
+        {
+            var child = engine.CreateObject(name, o);
+            var childRenderer = child.AddComponent<SpriteRenderer>();
+            childRenderer.Sprite = engine.Resources.LoadSprite(spritePath + ChildSuffix);
+            childRenderer.SortingOrder = look.SortingOrder + 1;
         }
 
         return o;

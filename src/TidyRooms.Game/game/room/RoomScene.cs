@@ -67,16 +67,28 @@ public sealed partial class RoomScene : Behaviour
     }
 
     /// <summary>The scale that keeps the room filling screens that are wider or narrower than 16:9.</summary>
-    public static float AspectScale(int width, int height) => (1.7777778f - width / (float)height) * -0.07f + 1f;
+    public static float AspectScale(int width, int height) => AspectScale(width / (float)height);
+
+    public static float AspectScale(float aspect) => (1.7777778f - aspect) * -0.07f + 1f;
 
     private static SoundManager? Sound => SoundManager.Instance;
 
     protected override void Awake()
     {
         bTaskAnim = false;
-        var s = AspectScale(App.ScreenWidth, App.ScreenHeight);
-        LevelBg!.Object.Parent!.Transform.LocalScale = new Vector3(s, s, s);
-        HintBg!.Transform.LocalScale = new Vector3(s, s, s);
+        FrameRoom();
+    }
+
+    /// <summary>Scales and shifts the room picture and the hint layer together so the play area clears the HUD.</summary>
+    private void FrameRoom()
+    {
+        var offset = selectedRoom is >= 1 and <= 8 ? BackgroundOffsets[selectedRoom - 1] : 0;
+        var (s, shift) = RoomFrame.Fit(RoomFrame.CanvasSize(App.ScreenWidth, App.ScreenHeight), offset);
+        foreach (var layer in new[] { LevelBg!.Object.Parent!, HintBg!.Object })
+        {
+            layer.Transform.LocalScale = new Vector3(s, s, s);
+            layer.Rect.AnchoredPosition = shift;
+        }
     }
 
     protected override void Start()
@@ -216,6 +228,7 @@ public sealed partial class RoomScene : Behaviour
             item.DepnedentItemsList = row.ITEMS_LIST;
             item.StartPosition = itemObject.Transform.Position;
             itemObject.Name = name;
+            TouchArea.Widen(itemObject);
 
             if (row.ACTION is ItemActionType.move or ItemActionType.moveAndChangeSprite or ItemActionType.changeSprite)
             {

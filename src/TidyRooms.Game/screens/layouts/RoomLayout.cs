@@ -93,6 +93,15 @@ public static class RoomLayout
         scene.menuManager = menuManager;
         PopUpBuilder.CreateBlockAll(engine, canvas);
 
+        if (AnchorOverlay.Show)
+        {
+            var debugCanvas = engine.CreateUIObject("AnchorOverlayCanvas");
+            var debug = debugCanvas.AddComponent<Canvas>();
+            debug.SortingLayer = "UI";
+            debug.SortingOrder = 50;
+            Ui.Stretched(engine, debugCanvas, "AnchorOverlay").AddComponent<AnchorOverlay>();
+        }
+
         var foreground = engine.CreateUIObject("ForegroundCanvas");
         var foregroundCanvas = foreground.AddComponent<Canvas>();
         foregroundCanvas.SortingLayer = "UI";
@@ -184,7 +193,9 @@ public static class RoomLayout
         var menuButton = Ui.Rect(engine, hud, "ButtonMenu", Ui.TopLeft, new Vector2(114, -14), new Vector2(72, 72));
         menuButton.Rect.Pivot = new Vector2(0.5f, 0.5f);
         menuButton.Rect.AnchoredPosition = new Vector2(150, -50);
-        menuButton.AddComponent<Image>().Color = Color.Clear;
+        var menuTouch = menuButton.AddComponent<Image>();
+        menuTouch.Color = Color.Clear;
+        TouchArea.Pad(menuTouch, menuButton.Rect.SizeDelta);
         menuButton.AddComponent<Button>().AddListener(scene.btnMenuClick);
         ButtonPress.Attach(menuButton);
         scene.BtnMenuBG = Ui.Picture(engine, menuButton, "Arrow", "UI/BtnMenu", Ui.Center, Vector2.Zero, new Vector2(72, 72));
