@@ -2,50 +2,6 @@ using System.Numerics;
 
 namespace TidyRooms.Game;
 
-public enum ToolType
-{
-    mop = 0,
-    cloth = 1,
-    glass = 2,
-    duster = 3,
-    sponge = 4,
-    broom = 5,
-    brush = 6,
-    none = 7,
-}
-
-/// <summary>What the player does with an item and what completes its task.</summary>
-public enum ItemActionType
-{
-    rotate = 0,
-    move = 1,
-    moveAndChangeSprite = 2,
-    dispose = 3,
-    clean = 4,
-    changeSprite = 5,
-    eraseSprite = 6,
-    hide = 7,
-    none = 8,
-}
-
-/// <summary>One row of a room's item table: one interactive piece of the room and one task.</summary>
-public sealed class ItemData
-{
-    public ItemActionType ACTION = ItemActionType.rotate;
-    public Vector2 SCALE = new(45, 45);
-    public float END_SCALE_FACTOR = 1;
-    public string END_POS_ANCHOR = "";
-    public string START_POS_ANCHORS = "";
-    public int START_ROT;
-    public float END_ROT = -999;
-    public ToolType TOOL = ToolType.none;
-    public string ITEM_HOLDER = "";
-    public bool DESTROY_WITH_I_H;
-    public string ITEMS_LIST = "";
-    public string END_POS_ANCHOR2 = "";
-    public string PREFAB2 = "";
-}
-
 /// <summary>
 /// The rooms' item tables, written in code, one dictionary per room in table order. A key is a
 /// template name, optionally followed by "*" and a number that keeps several rows of the same

@@ -296,17 +296,7 @@ public sealed partial class RoomScene : Behaviour
             HintSprites.Add(childRenderer);
         }
 
-        var collider = help.GetComponent<Collider2D>();
-        if (collider is not null)
-        {
-            collider.Enabled = false;
-        }
-
-        var item = help.GetComponent<Item>();
-        if (item is not null)
-        {
-            item.Enabled = false;
-        }
+        Item.Disable(help);
     }
 
     /// <summary>Reached by the message "TaskCompleted" with the finished item's world position.</summary>

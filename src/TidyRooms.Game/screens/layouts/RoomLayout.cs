@@ -444,17 +444,3 @@ public static class RoomLayout
             new AnimatorTransition(null, "Hide") { Trigger = "tHide" },
         });
 }
-
-/// <summary>Plays the level-cleared or level-failed sound when its pop-up opens.</summary>
-public sealed class PopUpSound : Behaviour
-{
-    public enum Kind
-    {
-        Cleared,
-        Failed,
-    }
-
-    public Kind Sound { get; set; }
-
-    protected override void OnEnable() => SoundManager.Instance?.Play_LevelEnd(Sound == Kind.Cleared);
-}
