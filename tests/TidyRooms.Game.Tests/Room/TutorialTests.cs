@@ -54,6 +54,39 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void InARoomWithoutAThingThatChangesLessonTwoTurnsATiltedPosterStraight()
+    {
+        // Room 6's only thing that changes is the toy chest's lid, a holder, so its lesson 2 taps a tilted poster.
+        var game = new RoomGame(tutorialDone: false, room: 6);
+        var tutorial = Tutorial.Instance!;
+        game.Test.RunUntil(() => Tutorial.TutorialPhase == 2, 10, "lesson 1");
+        var duster = game.Tool(1).Require<CleaningTool>();
+        game.Test.RunUntil(() => !duster.bMovingBack, 3, "the duster to be back in its slot");
+        game.Drag(duster.Object, game.Screen(tutorial.F1End!));
+        Assert.Equal(3, Tutorial.TutorialPhase);
+        game.Settle();
+
+        game.Test.RunUntil(() => Tutorial.TutorialPhase == 4, 10, "lesson 2");
+        var poster = tutorial.F2Start!.GetChild(0).Require<Item>();
+        Assert.Equal(ItemActionType.rotate, poster.itemActionType);
+        game.Test.Tap(poster.Object);
+        Assert.Equal(5, Tutorial.TutorialPhase);
+        game.Test.Run(1f);
+        Assert.Equal(2, GameData.CompletedTasks);
+        Assert.Equal(RoomTable.Straight, poster.Transform.LocalRotation, 3);
+
+        // The rest runs as in any room: the drag, then the hint button.
+        game.Test.RunUntil(() => Tutorial.TutorialPhase == 7, 15, "lesson 3");
+        game.Drag(tutorial.F3Start!.GetChild(0), tutorial.F3End!);
+        Assert.Equal(8, Tutorial.TutorialPhase);
+        game.Settle();
+        game.Test.RunUntil(() => Tutorial.TutorialPhase == 9, 10, "lesson 4");
+        game.Test.Tap(game.Engine.Require("ButtonHint"));
+        game.Test.RunUntil(() => Tutorial.TutorialPhase == 100, 10, "the tutorial's hint to fade");
+        Assert.Equal(3, GameData.CompletedTasks);
+    }
+
+    [Fact]
     public void IdleFiveSecondsInLessonOneShowsTheDemonstrationAgain()
     {
         var game = new RoomGame(tutorialDone: false);
