@@ -222,7 +222,9 @@ public sealed class RoomContentTests
         var cobweb = table.Single(r => r.Value.START_POS_ANCHORS == lessons.CobwebAnchor);
         Assert.Equal(ToolType.duster, cobweb.Value.TOOL);
         var tap = RowStartingAt(lessons.TapAnchor);
-        Assert.True(tap.ACTION == ItemActionType.rotate || (tap.ACTION == ItemActionType.changeSprite && tap.ITEMS_LIST == ""), $"room {room}: lesson 2 must tap a picture or a thing that changes");
+        static bool PlainTap(ItemData r) => r.ACTION == ItemActionType.rotate || (r.ACTION == ItemActionType.changeSprite && r.ITEMS_LIST == "");
+        // A room whose only tap rows are holders (the kitchen) teaches the tap on a holder: the tap is the lesson, even while it is still empty.
+        Assert.True(table.Values.Any(PlainTap) ? PlainTap(tap) : tap.ACTION == ItemActionType.changeSprite, $"room {room}: lesson 2 must tap a picture or a thing that changes");
         var drag = RowStartingAt(lessons.DragFrom);
         Assert.Equal(ItemActionType.move, drag.ACTION);
         Assert.Equal("", drag.ITEM_HOLDER);

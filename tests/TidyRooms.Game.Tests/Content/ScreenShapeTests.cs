@@ -166,4 +166,61 @@ public sealed class ScreenShapeTests
             Assert.True(MathF.Min(size.X, size.Y) >= TouchArea.MinimumCanvasUnits, $"{name} takes touches on {size}");
         }
     }
+
+    public static TheoryData<string, int, int> ScreensAndShapes()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var screen in new[] { HomeLayout.Name, MapLayout.Name })
+        {
+            foreach (var (w, h, _) in Shapes)
+            {
+                data.Add(screen, w, h);
+            }
+        }
+
+        return data;
+    }
+
+    /// <summary>Home and the map: every button whole on screen, none over another, each easy to touch.</summary>
+    [Theory]
+    [MemberData(nameof(ScreensAndShapes))]
+    public void EveryButtonOfHomeAndTheMapIsOnScreenApartAndEasyToTouch(string screen, int width, int height)
+    {
+        var test = new GameTestHost();
+        test.Store.SetInt("LastLevel", 8);
+        test.Host.Resize(width, height);
+        GameSetup.CreateLongLivedObjects(test.Engine);
+        test.Engine.Screens.LoadImmediately(screen);
+        test.Step();
+        var camera = test.Engine.MainCamera!;
+        var screenBox = new Box(Vector2.Zero, new Vector2(width, height));
+        var buttons = test.Engine.AllActive().Where(o => o.GetComponent<Button>() is not null && !o.PathForErrors.Contains("PopUps", StringComparison.Ordinal))
+            .Select(o =>
+            {
+                var (min, size) = o.Rect.LocalRect;
+                var box = Box.Around(new[] { min, min + size }.Select(p => camera.WorldToScreenPoint(new Vector3(o.Transform.TransformPoint(p), 0))));
+                var graphic = o.Require<Image>();
+                var shown = (box.Max - box.Min) * (720f / height);
+                var touch = shown * (1 + 2 * graphic.RaycastPadding / MathF.Max(1, MathF.Min(size.X, size.Y)));
+                return (o.Name, box, touch);
+            }).ToList();
+        Assert.NotEmpty(buttons);
+        var problems = new List<string>();
+        foreach (var (name, box, touch) in buttons)
+        {
+            if (!box.Inside(screenBox))
+            {
+                problems.Add($"{name} {box} is off the screen");
+            }
+
+            if (MathF.Min(touch.X, touch.Y) < TouchArea.MinimumCanvasUnits - 0.5f)
+            {
+                problems.Add($"{name} takes touches on only {touch.X:0} x {touch.Y:0} units");
+            }
+
+            problems.AddRange(buttons.Where(b => string.CompareOrdinal(b.Name, name) > 0 && b.box.Overlaps(box)).Select(b => $"{name} {box} overlaps {b.Name} {b.box}"));
+        }
+
+        Assert.True(problems.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", problems));
+    }
 }

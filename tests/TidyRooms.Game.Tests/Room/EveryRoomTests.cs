@@ -42,4 +42,31 @@ public sealed class EveryRoomTests
     [InlineData(800, 450)]
     [InlineData(3840, 2160)]
     public void TheBotWinsRoomOneAtEveryShape(int width, int height) => WinAndCheck(new RoomGame(width: width, height: height), 1);
+
+    [Fact]
+    public void AWindowResizedDuringPlayReframesTheRoomAndThingsReturnToTheirNewPlaces()
+    {
+        var game = new RoomGame();
+        game.WaitForPlay();
+        var before = game.Anchor("A13").Transform.Position;
+        game.Host.Resize(1024, 768);
+        game.Test.Step();
+        Assert.NotEqual(before, game.Anchor("A13").Transform.Position);
+
+        // A tool let go over nothing and a thing dropped far from its place go back to where they now rest.
+        var tool = game.Tool(2);
+        var slot = tool.Transform.Position;
+        game.Drag(tool, new System.Numerics.Vector2(500, 400));
+        game.Settle();
+        RoomGame.AssertNear(slot, tool.Transform.Position);
+        var frame = game.ItemNamed("PictureFrame");
+        var rest = frame.Transform.Position;
+        game.Drag(frame.Object, new System.Numerics.Vector2(900, 200));
+        game.Settle();
+        RoomGame.AssertNear(rest, frame.Transform.Position);
+
+        game.PlayEverything();
+        game.Test.Run(1.5f);
+        Assert.Equal(GameData.TotalTasks, GameData.CompletedTasks);
+    }
 }

@@ -5,10 +5,25 @@ namespace TidyRooms.Game.Tests.Room;
 
 public sealed class TutorialTests
 {
-    [Fact]
-    public void FollowingThePointerThroughTheFourLessonsFinishesTheTutorial()
+    public static TheoryData<int> Rooms()
     {
-        var game = new RoomGame(tutorialDone: false);
+        var rooms = new TheoryData<int>();
+        foreach (var n in RoomCatalog.Numbers)
+        {
+            rooms.Add(n);
+        }
+
+        return rooms;
+    }
+
+    // The tutorial runs in whichever room a new player opens first. (The kitchen's lesson 2 taps a holder while it
+    // is still empty: the tap still moves the lesson on.)
+    [Theory]
+    [MemberData(nameof(Rooms))]
+    public void FollowingThePointerThroughTheFourLessonsFinishesTheTutorial(int room)
+    {
+        var game = new RoomGame(tutorialDone: false, room: room);
+        var fullTime = 300 - (15 * room);
         var tutorial = Tutorial.Instance!;
         Assert.True(Tutorial.bTutorial);
         Assert.False(game.Engine.Require("ButtonHint").Require<Button>().Interactable);
@@ -25,7 +40,8 @@ public sealed class TutorialTests
 
         // Lesson 2: tap the item under the hand; other taps do nothing.
         game.Test.RunUntil(() => Tutorial.TutorialPhase == 4, 10, "lesson 2");
-        var other = game.ItemNamed("Picture1");
+        var other = game.Items.First(i => i.itemActionType is ItemActionType.rotate or ItemActionType.changeSprite or ItemActionType.eraseSprite
+            && i.Object.Parent != tutorial.F2Start);
         game.Test.Tap(other.Object);
         Assert.False(other.bTaskCompleted);
         game.Test.Tap(tutorial.F2Start!.GetChild(0));
@@ -41,49 +57,16 @@ public sealed class TutorialTests
 
         // Lesson 4: the hint button, free of charge.
         game.Test.RunUntil(() => Tutorial.TutorialPhase == 9, 10, "lesson 4");
-        Assert.Equal(285, GameData.TimeLeft);
+        Assert.Equal(fullTime, GameData.TimeLeft);
         game.Test.Tap(game.Engine.Require("ButtonHint"));
         Assert.Equal(3, GameData.HintsLeft);
         game.Test.RunUntil(() => Tutorial.TutorialPhase == 100, 10, "the tutorial's hint to fade");
 
         Assert.False(Tutorial.bTutorial);
         Assert.Equal(1, game.Test.Store.GetInt("TUTORIAL"));
-        Assert.Equal(285, GameData.TimeLeft);
+        Assert.Equal(fullTime, GameData.TimeLeft);
         game.Test.Run(3f);
-        Assert.True(GameData.TimeLeft < 285);
-    }
-
-    [Fact]
-    public void InARoomWithoutAThingThatChangesLessonTwoTurnsATiltedPosterStraight()
-    {
-        // Room 6's only thing that changes is the toy chest's lid, a holder, so its lesson 2 taps a tilted poster.
-        var game = new RoomGame(tutorialDone: false, room: 6);
-        var tutorial = Tutorial.Instance!;
-        game.Test.RunUntil(() => Tutorial.TutorialPhase == 2, 10, "lesson 1");
-        var duster = game.Tool(1).Require<CleaningTool>();
-        game.Test.RunUntil(() => !duster.bMovingBack, 3, "the duster to be back in its slot");
-        game.Drag(duster.Object, game.Screen(tutorial.F1End!));
-        Assert.Equal(3, Tutorial.TutorialPhase);
-        game.Settle();
-
-        game.Test.RunUntil(() => Tutorial.TutorialPhase == 4, 10, "lesson 2");
-        var poster = tutorial.F2Start!.GetChild(0).Require<Item>();
-        Assert.Equal(ItemActionType.rotate, poster.itemActionType);
-        game.Test.Tap(poster.Object);
-        Assert.Equal(5, Tutorial.TutorialPhase);
-        game.Test.Run(1f);
-        Assert.Equal(2, GameData.CompletedTasks);
-        Assert.Equal(RoomTable.Straight, poster.Transform.LocalRotation, 3);
-
-        // The rest runs as in any room: the drag, then the hint button.
-        game.Test.RunUntil(() => Tutorial.TutorialPhase == 7, 15, "lesson 3");
-        game.Drag(tutorial.F3Start!.GetChild(0), tutorial.F3End!);
-        Assert.Equal(8, Tutorial.TutorialPhase);
-        game.Settle();
-        game.Test.RunUntil(() => Tutorial.TutorialPhase == 9, 10, "lesson 4");
-        game.Test.Tap(game.Engine.Require("ButtonHint"));
-        game.Test.RunUntil(() => Tutorial.TutorialPhase == 100, 10, "the tutorial's hint to fade");
-        Assert.Equal(3, GameData.CompletedTasks);
+        Assert.True(GameData.TimeLeft < fullTime);
     }
 
     [Fact]

@@ -13,7 +13,9 @@ public static class RoomCatalog
     private static readonly RoomDefinition[] Shipped =
     {
         Room1.Definition,
+        Room3.Definition,
         Room6.Definition,
+        Room7.Definition,
     };
 
     private static List<RoomDefinition> Defined = new(Shipped);

@@ -11,7 +11,7 @@ namespace TidyRooms.Game;
 /// hint layer, counts the tasks and releases play 2 s later. Each finished task reaches
 /// <see cref="TaskCompleted"/>; the last one ends the level with the level-completed or win pop-up.
 /// </summary>
-public sealed partial class RoomScene : Behaviour
+public sealed partial class RoomScene : Behaviour, IUpdatable
 {
     public static bool bTaskAnim;
     public static bool bPause = true;
@@ -79,9 +79,39 @@ public sealed partial class RoomScene : Behaviour
         FrameRoom();
     }
 
+    private (int Width, int Height) framedFor;
+
+    /// <summary>A window resized during play reframes the room; what rests in its place keeps its place to return to.</summary>
+    public void Update()
+    {
+        if (framedFor == (App.ScreenWidth, App.ScreenHeight))
+        {
+            return;
+        }
+
+        FrameRoom();
+        foreach (var item in Engine.AllActive().Select(o => o.GetComponent<Item>()).OfType<Item>().ToList())
+        {
+            if (!item.bDrag && !item.bMovingBack && !item.bTaskCompleted && item.Object.Parent?.Tag == "ANCHOR")
+            {
+                item.StartPosition = item.Transform.Position;
+                TouchArea.Widen(item.Object);
+            }
+        }
+
+        foreach (var tool in Engine.AllActive().Select(o => o.GetComponent<CleaningTool>()).OfType<CleaningTool>().ToList())
+        {
+            if (!tool.bDrag && !tool.bMovingBack && tool.Object.Parent == tool.StartParent)
+            {
+                tool.StartPosition = tool.Transform.Position;
+            }
+        }
+    }
+
     /// <summary>Scales and shifts the room picture and the hint layer together so the play area clears the HUD.</summary>
     private void FrameRoom()
     {
+        framedFor = (App.ScreenWidth, App.ScreenHeight);
         var offset = selectedRoom is >= 1 and <= 8 ? BackgroundOffsets[selectedRoom - 1] : 0;
         var (s, shift) = RoomFrame.Fit(RoomFrame.CanvasSize(App.ScreenWidth, App.ScreenHeight), offset);
         foreach (var layer in new[] { LevelBg!.Object.Parent!, HintBg!.Object })

@@ -49,10 +49,12 @@ public static class ScreenArt
     }
 
     /// <summary>
-    /// A background: the colour over the whole window, and the 1280 x 720 picture, when it exists, centred
-    /// on the canvas, so that canvas positions are positions on the picture.
+    /// A background: the colour over the whole window, and the picture, when it exists, centred on the canvas at
+    /// its own size (its 1280 x 720 design box in the middle, its bleed around it), so that canvas positions are
+    /// positions on the picture. The returned fit shrinks it, with whatever else is added to its targets, to keep
+    /// the design box whole on narrow windows.
     /// </summary>
-    public static Image Background(Engine engine, SceneObject parent, string sprite, Color colour)
+    public static DesignBoxFit Background(Engine engine, SceneObject parent, string sprite, Color colour)
     {
         var backdrop = Ui.Stretched(engine, parent, "Backdrop").AddComponent<Image>();
         backdrop.Color = colour;
@@ -61,13 +63,17 @@ public static class ScreenArt
         picture.RaycastTarget = false;
         if (engine.Resources.HasSprite(Prefix + sprite))
         {
-            picture.Sprite = engine.Resources.LoadSprite(Prefix + sprite);
+            var art = engine.Resources.LoadSprite(Prefix + sprite);
+            picture.Sprite = art;
+            picture.Object.Rect.SizeDelta = new Vector2(art.Width, art.Height);
         }
         else
         {
             picture.Enabled = false;
         }
 
-        return picture;
+        var fit = parent.AddComponent<DesignBoxFit>();
+        fit.Targets.Add(picture.Transform);
+        return fit;
     }
 }
