@@ -14,6 +14,7 @@ public static class RoomCatalog
     {
         Room1.Definition,
         Room3.Definition,
+        Room5.Definition,
         Room6.Definition,
         Room7.Definition,
     };
