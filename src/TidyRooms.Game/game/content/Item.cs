@@ -84,11 +84,20 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
 
         if (TutorialRunning)
         {
-            if (Tutorial.TutorialPhase == 4 && itemActionType == ItemActionType.changeSprite
+            // Lesson 2 taps a thing that changes or, in a room without one, a tilted picture.
+            if (Tutorial.TutorialPhase == 4 && itemActionType is ItemActionType.changeSprite or ItemActionType.rotate
                 && Tutorial.Instance?.F2Start is { ChildCount: > 0 } f2 && f2.GetChild(0).Name == Name)
             {
                 Tutorial.TutorialPhase = 5;
-                ChangeSprite();
+                if (itemActionType == ItemActionType.rotate)
+                {
+                    Rotate();
+                    Sound?.Play_ToolClick();
+                }
+                else
+                {
+                    ChangeSprite();
+                }
             }
 
             return;

@@ -17,6 +17,7 @@ public static class RoomCatalog
         Room3.Definition,
         Room4.Definition,
         Room5.Definition,
+        Room6.Definition,
         Room7.Definition,
     };
 
