@@ -84,20 +84,11 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
 
         if (TutorialRunning)
         {
-            // Lesson 2 taps a thing that changes or, in a room without one, a tilted picture.
-            if (Tutorial.TutorialPhase == 4 && itemActionType is ItemActionType.changeSprite or ItemActionType.rotate
+            if (Tutorial.TutorialPhase == 4 && itemActionType == ItemActionType.changeSprite
                 && Tutorial.Instance?.F2Start is { ChildCount: > 0 } f2 && f2.GetChild(0).Name == Name)
             {
                 Tutorial.TutorialPhase = 5;
-                if (itemActionType == ItemActionType.rotate)
-                {
-                    Rotate();
-                    Sound?.Play_ToolClick();
-                }
-                else
-                {
-                    ChangeSprite();
-                }
+                ChangeSprite();
             }
 
             return;

@@ -9,7 +9,7 @@ namespace TidyRooms.Game;
 /// </summary>
 public static class Room6
 {
-    public static readonly RoomDefinition Definition = new(6, Fill, new TutorialLessons("A3", "A17", "A23", "E10"));
+    public static readonly RoomDefinition Definition = new(6, Fill, new TutorialLessons("A3", "A46", "A23", "E10"));
 
     private static void Fill(RoomTable t)
     {
