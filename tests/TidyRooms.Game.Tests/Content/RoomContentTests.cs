@@ -222,9 +222,11 @@ public sealed class RoomContentTests
         var cobweb = table.Single(r => r.Value.START_POS_ANCHORS == lessons.CobwebAnchor);
         Assert.Equal(ToolType.duster, cobweb.Value.TOOL);
         var tap = RowStartingAt(lessons.TapAnchor);
-        static bool PlainTap(ItemData r) => r.ACTION == ItemActionType.rotate || (r.ACTION == ItemActionType.changeSprite && r.ITEMS_LIST == "");
-        // A room whose only tap rows are holders (the kitchen) teaches the tap on a holder: the tap is the lesson, even while it is still empty.
-        Assert.True(table.Values.Any(PlainTap) ? PlainTap(tap) : tap.ACTION == ItemActionType.changeSprite, $"room {room}: lesson 2 must tap a picture or a thing that changes");
+        // Lesson 2 taps a thing that changes; a room whose only such rows are holders (the bathroom, the kitchen, the
+        // playroom) teaches the tap on a holder: the tap is the lesson, even while it is still empty.
+        static bool PlainChange(ItemData r) => r.ACTION == ItemActionType.changeSprite && r.ITEMS_LIST == "";
+        Assert.Equal(ItemActionType.changeSprite, tap.ACTION);
+        Assert.True(PlainChange(tap) || !table.Values.Any(PlainChange), $"room {room}: lesson 2 must tap a thing that changes and is no holder, where the room has one");
         var drag = RowStartingAt(lessons.DragFrom);
         Assert.Equal(ItemActionType.move, drag.ACTION);
         Assert.Equal("", drag.ITEM_HOLDER);

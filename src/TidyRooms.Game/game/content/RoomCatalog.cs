@@ -13,7 +13,11 @@ public static class RoomCatalog
     private static readonly RoomDefinition[] Shipped =
     {
         Room1.Definition,
+        Room2.Definition,
         Room3.Definition,
+        Room4.Definition,
+        Room5.Definition,
+        Room6.Definition,
         Room7.Definition,
     };
 
@@ -27,6 +31,9 @@ public static class RoomCatalog
         Defined.RemoveAll(d => d.Number == room.Number);
         Defined.Add(room);
     }
+
+    /// <summary>Takes a room out for this run only: tests see how the game treats a room still being made.</summary>
+    internal static void Withhold(int room) => Defined.RemoveAll(d => d.Number == room);
 
     public static RoomDefinition? Get(int room) => Defined.Find(d => d.Number == room);
 

@@ -60,6 +60,7 @@ public static class HomeLayout
         scene.PopUpCrossPromotion = SharedPopUps.CreateCrossPromotion(engine, popUps, menuManager);
 
         var rate = CreateRatePopUp(engine, popUps);
+        SharedPopUps.CreateParentalGate(engine, popUps, menuManager);
         menuManager.disabledObjects = [rate];
         PopUpBuilder.CreateBlockAll(engine, canvas);
     }

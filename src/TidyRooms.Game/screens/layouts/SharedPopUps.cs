@@ -154,6 +154,31 @@ public static class SharedPopUps
     public static Button AddCloseButton(Engine engine, SceneObject body, Action onClose) =>
         Ui.Button(engine, body, CloseButtonName, "UI/BtnClose", Ui.TopRight, new Vector2(-10, -10), 84, onClose);
 
+    /// <summary>
+    /// The grown-ups' gate "PopUpParentalGate": a multiplication and four number buttons "Answer1".."Answer4",
+    /// with a close button. Wordless for a child; the small line says who it is for.
+    /// </summary>
+    public static ParentalGate CreateParentalGate(Engine engine, SceneObject popUps, MenuManager menuManager)
+    {
+        var popUp = PopUpBuilder.Create(engine, popUps, ParentalGate.PopUpName, PanelSize, "UI/PopupPanel");
+        var gate = popUp.AddComponent<ParentalGate>();
+        gate.menuManager = menuManager;
+        var body = popUp.Require(PopUpBuilder.BodyPath);
+        AddTitle(engine, body, "Grown-ups");
+        Ui.Label(engine, body, "Who", "Ask a grown-up to answer", 28, Ui.Center, new Vector2(0, 110), new Vector2(560, 40), Ui.Ink);
+        gate.question = Ui.Label(engine, body, "Question", "", 72, Ui.Center, new Vector2(0, 36), new Vector2(560, 96), Ui.Ink);
+        gate.answerLabels = new Text[ParentalGate.AnswerCount];
+        for (var i = 0; i < ParentalGate.AnswerCount; i++)
+        {
+            var index = i;
+            var button = Ui.Button(engine, body, "Answer" + (i + 1), "UI/BtnAnswer", Ui.Center, new Vector2((i - 1.5f) * 138, -100), 120, () => gate.Answer(index));
+            gate.answerLabels[i] = Ui.Label(engine, button.Object, "Number", "", 48, Ui.Center, new Vector2(0, 4), new Vector2(110, 70), Ui.Ink);
+        }
+
+        AddCloseButton(engine, body, gate.btnCloseClick);
+        return gate;
+    }
+
     private static SceneObject Create(Engine engine, SceneObject popUps, string name, string title, Vector2 cellSize, IReadOnlyList<string?> pictures, Action onClose)
     {
         var popUp = PopUpBuilder.Create(engine, popUps, name, PanelSize, "UI/PopupPanel");
