@@ -1,4 +1,4 @@
-// Benchmarks: "headless" (the engine's frame loop), "room" (room 1 headless), "window" (the renderer against
+// Benchmarks: "headless" (the engine's frame loop), "room [N]" (room N headless, 1 by default), "window" (the renderer against
 // plain SpriteBatch in a real window), "room-window" (room 1's first frame in a window), "shots DIR [--room N] [--size WxH] [--screens] [--alive]" (plays
 // a room, or walks the screens, in a window and saves screenshots). With no argument, the headless ones run.
 var which = args.Length > 0 ? args[0] : "all";
@@ -9,7 +9,7 @@ if (which is "all" or "headless")
 
 if (which is "all" or "room")
 {
-    TidyRooms.Bench.RoomBench.Run();
+    TidyRooms.Bench.RoomBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1);
 }
 
 if (which == "window")

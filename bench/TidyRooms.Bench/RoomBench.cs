@@ -6,7 +6,7 @@ using TidyRooms.Platform;
 namespace TidyRooms.Bench;
 
 /// <summary>
-/// Room 1 on the headless host: how long the room screen's load and first frame take (the first load
+/// A room (1 unless another is named) on the headless host: how long the room screen's load and first frame take (the first load
 /// in the process, then again), and a minute of scripted play (tool drops, drags, taps, hints) with
 /// its per-frame update time and the bytes allocated per frame after the first second.
 /// </summary>
@@ -14,13 +14,47 @@ public static class RoomBench
 {
     private const float Frame = 1f / 60f;
 
-    public static void Run()
+    private static int room = 1;
+
+    public static void Run(int roomNumber = 1)
     {
-        Console.WriteLine("Room 1, headless");
+        room = roomNumber;
+        Console.WriteLine($"Room {room}, headless");
         var first = LoadOnce(out _);
         var again = LoadOnce(out _);
         Console.WriteLine($"  load + first frame: first in process {first:F1} ms, again {again:F1} ms (no art rasterised here)");
         Play();
+        Idle();
+    }
+
+    /// <summary>A minute with no touch at all: only the room's idle life runs (wobbles, twinkles, the bin's blink, the helper).</summary>
+    private static void Idle()
+    {
+        var host = NewHost();
+        host.Engine.Screens.LoadImmediately(RoomLayout.Name);
+        for (var i = 0; i < 180; i++)
+        {
+            host.Step(Frame);
+        }
+
+        const int frames = 3600;
+        var times = new double[frames];
+        var framesAllocating = 0;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var watch = new Stopwatch();
+        for (var i = 0; i < frames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Restart();
+            host.Step(Frame);
+            watch.Stop();
+            framesAllocating += GC.GetAllocatedBytesForCurrentThread() > before ? 1 : 0;
+            times[i] = watch.Elapsed.TotalMilliseconds;
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        Array.Sort(times);
+        Console.WriteLine($"  a minute untouched (idle life only): update per frame mean {times.Average():F3} ms, p99 {times[(int)(frames * 0.99)]:F3} ms, max {times[^1]:F3} ms; allocated {allocated / (double)frames:F1} bytes per frame, {framesAllocating} frames allocating");
     }
 
     private static double LoadOnce(out HeadlessHost host)
@@ -41,7 +75,7 @@ public static class RoomBench
         var host = new HeadlessHost(store, seed: 7, strict: true);
         GameSetup.Configure(host.Engine);
         GameSetup.CreateLongLivedObjects(host.Engine);
-        RoomScene.selectedRoom = 1;
+        RoomScene.selectedRoom = room;
         return host;
     }
 

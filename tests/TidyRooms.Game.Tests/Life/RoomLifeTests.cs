@@ -25,7 +25,7 @@ public sealed class RoomLifeTests
         var shown = life.Marked;
         Assert.NotNull(shown);
         Assert.False(shown!.bTaskCompleted);
-        Assert.True(game.Engine.Require("Particles").Require("HelperMark").ActiveSelf);
+        Assert.True(game.Engine.Require("Particles").Require("HelperMark").Require<SpriteRenderer>().Enabled);
         RoomGame.AssertNear(shown.Transform.Position with { Z = 0 }, game.Engine.Require("Particles").Require("HelperMark").Transform.Position with { Z = 0 });
 
         game.Test.Run(RoomLife.HelperShowTime + 0.1f);

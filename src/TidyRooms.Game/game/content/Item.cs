@@ -61,7 +61,9 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
 
     private RoomLife? Life => MainCamera?.Object.GetComponent<RoomLife>();
 
-    private BinFace? Bin => Engine.Find("Trash/Face")?.GetComponent<BinFace>();
+    private BinFace? bin;
+
+    private BinFace? Bin => bin ??= Engine.Find("Trash")?.Find("Face")?.GetComponent<BinFace>();
 
     /// <summary>The game takes this thing over: an idle wobble or hop stops and puts back what it moved.</summary>
     private void StopMotions() => Motions?.Stop(Transform);

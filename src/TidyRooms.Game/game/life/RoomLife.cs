@@ -33,6 +33,7 @@ public sealed class RoomLife : Behaviour, IUpdatable
     private float helperLeft;
     private int lastCompleted = -1;
     private Item? marked;
+    private SpriteRenderer[] markRenderers = Array.Empty<SpriteRenderer>();
 
     /// <summary>The task the helper marks now, or null.</summary>
     public Item? Marked => marked;
@@ -41,7 +42,12 @@ public sealed class RoomLife : Behaviour, IUpdatable
 
     protected override void Start()
     {
-        HelperMark?.SetActive(false);
+        // The mark stays active and only its pictures switch, so that showing it costs nothing.
+        if (HelperMark is not null)
+        {
+            markRenderers = [HelperMark.Require<SpriteRenderer>(), HelperMark.Require("Sparkle").Require<SpriteRenderer>()];
+            ShowMark(false);
+        }
         var room = RoomScene.selectedRoom;
         var group = Engine.Find($"ImageBG/Room{room}");
         if (group is null || RoomCatalog.Get(room) is not { } definition)
@@ -61,10 +67,14 @@ public sealed class RoomLife : Behaviour, IUpdatable
                 continue;
             }
 
-            var size = touch.Size > 0 ? touch.Size : 100;
-            var part = Ui.Picture(Engine, group, "Touch_" + touch.Picture, $"Items/Room{room}/{touch.Picture}", Ui.Center, at, new Vector2(size, size));
-            part.Object.Rect.Pivot = new Vector2(touch.Pivot.X, 1 - touch.Pivot.Y);
-            part.Object.Rect.AnchoredPosition = at;
+            var part = AddPart(group, touch, room, at);
+
+            // The hint shows the room with the part in its place, still.
+            if (Engine.Find("HelpImageBG")?.Find($"Room{room}") is { } hintGroup)
+            {
+                AddPart(hintGroup, touch, room, at);
+            }
+
             if (touch.Kind == RoomTouchKind.Sway)
             {
                 Tweens?.Play(part.Transform, TweenKind.Sway, 1, 2.5f, period: random.Range(3.2f, 4.2f));
@@ -74,6 +84,15 @@ public sealed class RoomLife : Behaviour, IUpdatable
                 Tweens?.Play(part.Transform, TweenKind.Bob, 1, 5f, period: random.Range(2.4f, 3.2f));
             }
         }
+    }
+
+    private Image AddPart(SceneObject group, RoomTouch touch, int room, Vector2 at)
+    {
+        var size = touch.Size > 0 ? touch.Size : 100;
+        var part = Ui.Picture(Engine, group, "Touch_" + touch.Picture, $"Items/Room{room}/{touch.Picture}", Ui.Center, at, new Vector2(size, size));
+        part.Object.Rect.Pivot = new Vector2(touch.Pivot.X, 1 - touch.Pivot.Y);
+        part.Object.Rect.AnchoredPosition = at;
+        return part;
     }
 
     private static bool Playing =>
@@ -167,10 +186,14 @@ public sealed class RoomLife : Behaviour, IUpdatable
         if (item != marked)
         {
             marked = item;
-            HelperMark.SetActive(item is not null);
+            ShowMark(item is not null);
             if (item is not null)
             {
                 Tweens?.Play(HelperMark.Transform, TweenKind.Pulse, 1, 0.25f, period: 0.6f);
+            }
+            else
+            {
+                Tweens?.Stop(HelperMark.Transform);
             }
         }
 
@@ -182,6 +205,14 @@ public sealed class RoomLife : Behaviour, IUpdatable
             {
                 HelperMark.Transform.Position = new Vector3(p.X, p.Y, here.Z);
             }
+        }
+    }
+
+    private void ShowMark(bool on)
+    {
+        foreach (var renderer in markRenderers)
+        {
+            renderer.Enabled = on;
         }
     }
 

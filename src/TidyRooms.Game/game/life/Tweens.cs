@@ -32,7 +32,7 @@ public sealed class Tweens : Behaviour, IUpdatable
     }
 
     /// <summary>The screen's pool: the one on its main camera.</summary>
-    public static Tweens? Of(Engine engine) => engine.FindWithTag("MainCamera")?.GetComponent<Tweens>();
+    public static Tweens? Of(Engine engine) => engine.MainCamera?.Object.GetComponent<Tweens>();
 
     /// <summary>Whether a kind runs for ever until stopped.</summary>
     public static bool IsIdle(TweenKind kind) => kind is TweenKind.Sway or TweenKind.Bob or TweenKind.Pulse or TweenKind.Drift;

@@ -16,6 +16,9 @@ public sealed class WinCard : Behaviour
 
     public const float StarInterval = 0.3f;
 
+    /// <summary>The card's picture (the tidy house, the trophy), which swells as the card opens.</summary>
+    public Image? Hero;
+
     public Image[] Stars = Array.Empty<Image>();
     public ParticleEmitter[] Confetti = Array.Empty<ParticleEmitter>();
 
@@ -34,8 +37,14 @@ public sealed class WinCard : Behaviour
 
     public IEnumerator Celebrate()
     {
-        yield return Wait.Seconds(FirstStarDelay);
         var tweens = Tweens.Of(Engine);
+        yield return Wait.Seconds(FirstStarDelay - 0.15f);
+        if (Hero is not null)
+        {
+            tweens?.Play(Hero.Transform, TweenKind.Pop, 0.5f, 0.15f * Waves);
+        }
+
+        yield return Wait.Seconds(0.15f);
         for (var i = 0; i < Stars.Length; i++)
         {
             Stars[i].Enabled = true;

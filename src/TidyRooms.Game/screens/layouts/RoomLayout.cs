@@ -282,8 +282,8 @@ public static class RoomLayout
         var completed = PopUpBuilder.Create(engine, popUps, "PopUpLevelCompleted", big, "UI/PopupPanel");
         var body = completed.Require("AnimationHolder/Body");
         Ui.Label(engine, body, "Title", "Room tidy!", 40, Ui.Top, new Vector2(0, -26), new Vector2(380, 56), Color.White).OutlineColor = TitleOutline;
-        Ui.Picture(engine, body, "Picture", "UI/CleanHouse", Ui.Center, new Vector2(0, PictureY), new Vector2(PictureSize, PictureSize));
-        AddWinCard(engine, completed, AddStars(engine, body), waves: 1);
+        var house = Ui.Picture(engine, body, "Picture", "UI/CleanHouse", Ui.Center, new Vector2(0, PictureY), new Vector2(PictureSize, PictureSize));
+        AddWinCard(engine, completed, house, AddStars(engine, body), waves: 1);
         Ui.Button(engine, body, "ButtonHome", "UI/BtnHome", Ui.Bottom, new Vector2(-170, 40), 104, scene.btnHomeClick);
         Ui.Button(engine, body, "ButtonReplay", "UI/BtnReplay", Ui.Bottom, new Vector2(0, 40), 104, scene.btnReplayClick);
         Ui.Button(engine, body, "ButtonNext", "UI/BtnNext", Ui.Bottom, new Vector2(170, 40), 120, scene.btnNextLevelClick);
@@ -303,9 +303,9 @@ public static class RoomLayout
         var win = PopUpBuilder.Create(engine, popUps, "PopUpWIN", big, "UI/PopupPanel");
         body = win.Require("AnimationHolder/Body");
         Ui.Label(engine, body, "Title", "All tidy!", 40, Ui.Top, new Vector2(0, -26), new Vector2(380, 56), Color.White).OutlineColor = TitleOutline;
-        Ui.Picture(engine, body, "Picture", "UI/Trophy", Ui.Center, new Vector2(0, PictureY), new Vector2(PictureSize, PictureSize));
+        var trophy = Ui.Picture(engine, body, "Picture", "UI/Trophy", Ui.Center, new Vector2(0, PictureY), new Vector2(PictureSize, PictureSize));
         // The game's final win is the biggest celebration: three waves of confetti.
-        AddWinCard(engine, win, AddStars(engine, body), waves: 3);
+        AddWinCard(engine, win, trophy, AddStars(engine, body), waves: 3);
         Ui.Button(engine, body, "ButtonHome", "UI/BtnHome", Ui.Bottom, new Vector2(-100, 40), 104, scene.btnHomeClick);
         Ui.Button(engine, body, "ButtonReplay", "UI/BtnReplay", Ui.Bottom, new Vector2(100, 40), 104, scene.btnReplayClick);
         win.AddComponent<PopUpSound>().Sound = PopUpSound.Kind.Cleared;
@@ -372,9 +372,10 @@ public static class RoomLayout
         Color.FromHex("#ff6f9f"), Color.FromHex("#ffd54a"), Color.FromHex("#6cc2f4"), Color.FromHex("#7fd36b"), Color.FromHex("#b48cff"),
     ];
 
-    private static void AddWinCard(Engine engine, SceneObject popUp, Image[] stars, int waves)
+    private static void AddWinCard(Engine engine, SceneObject popUp, Image hero, Image[] stars, int waves)
     {
         var card = popUp.AddComponent<WinCard>();
+        card.Hero = hero;
         card.Stars = stars;
         card.Waves = waves;
         var confetti = Ui.Rect(engine, popUp.Require("AnimationHolder/Body"), "Confetti", Ui.Top, new Vector2(0, 40), new Vector2(10, 10));

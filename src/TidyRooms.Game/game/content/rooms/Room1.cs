@@ -5,7 +5,17 @@ namespace TidyRooms.Game;
 /// <summary>Room 1, a toddler's bedroom: the first room of a new player, where the tutorial runs.</summary>
 public static class Room1
 {
-    public static readonly RoomDefinition Definition = new(1, Fill, new TutorialLessons("A2", "A23", "A24", "E8"));
+    public static readonly RoomDefinition Definition = new(1, Fill, new TutorialLessons("A2", "A23", "A24", "E8"), Touches);
+
+    // Its own idle life: the sun in the window, the glass, the bed's knob; the curtains sway.
+    private static readonly RoomTouch[] Touches =
+    [
+        RoomTouch.Twinkle(520, 106),
+        RoomTouch.Twinkle(470, 190),
+        RoomTouch.Twinkle(770, 315),
+        RoomTouch.Sway("CurtainLeft", 370, 44, 240),
+        RoomTouch.Sway("CurtainRight", 580, 44, 240),
+    ];
 
     private static void Fill(RoomTable t)
     {

@@ -9,7 +9,15 @@ namespace TidyRooms.Game;
 /// </summary>
 public static class Room7
 {
-    public static readonly RoomDefinition Definition = new(7, Fill, new TutorialLessons("A2", "A15", "A44", "E8"));
+    public static readonly RoomDefinition Definition = new(7, Fill, new TutorialLessons("A2", "A15", "A44", "E8"), Touches);
+
+    // Its own idle life: the mirror, the door's window, the lamp.
+    private static readonly RoomTouch[] Touches =
+    [
+        RoomTouch.Twinkle(284, 160),
+        RoomTouch.Twinkle(1072, 176),
+        RoomTouch.Twinkle(1230, 176),
+    ];
 
     private static void Fill(RoomTable t)
     {
