@@ -91,6 +91,37 @@ public sealed class RoomLifeTests
     }
 
     [Fact]
+    public void TheRoomsOwnTouchesStandOnItsPictureAndItsHint()
+    {
+        var game = new RoomGame();
+        game.WaitForPlay();
+        var group = game.Engine.Require("ImageBG/Room1");
+        var curtain = group.Require("Touch_CurtainLeft");
+        Assert.True(curtain.ActiveInHierarchy);
+        Assert.True(curtain.Require<Image>().Enabled);
+        Assert.Equal(3, group.Children.Count(c => c.Name == "Twinkle"));
+        Assert.NotNull(game.Engine.Require("HintCanvas").Require("HelpImageBG/Room1/Touch_CurtainLeft"));
+    }
+
+    [Fact]
+    public void EveryRoomsOwnTouchesHaveTheirArtAndLieOnThePicture()
+    {
+        var game = new RoomGame();
+        foreach (var room in RoomCatalog.Numbers)
+        {
+            foreach (var touch in RoomCatalog.Get(room)!.Life)
+            {
+                Assert.InRange(touch.At.X, 0, 1280);
+                Assert.InRange(touch.At.Y, 0, 720);
+                if (touch.Kind != RoomTouchKind.Twinkle)
+                {
+                    Assert.True(game.Engine.Resources.HasSprite(RoomLife.PicturePath(room, touch)), $"room {room}: {touch.Picture}");
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void AThingDroppedInTheWrongPlaceWobblesHomeAndCanBeTakenAgainAtOnceAndPutInItsPlace()
     {
         var game = new RoomGame();

@@ -67,10 +67,17 @@ public sealed class RoomLife : Behaviour, IUpdatable
                 continue;
             }
 
+            // A decoration never stops a room from opening; the content tests make sure every shipped room has its art.
+            if (!Resources.HasSprite(PicturePath(room, touch)))
+            {
+                Log.Log($"Room {room} has no picture {touch.Picture} for its idle life");
+                continue;
+            }
+
             var part = AddPart(group, touch, room, at);
 
             // The hint shows the room with the part in its place, still.
-            if (Engine.Find("HelpImageBG")?.Find($"Room{room}") is { } hintGroup)
+            if (Engine.Find("HintCanvas")?.Find($"HelpImageBG/Room{room}") is { } hintGroup)
             {
                 AddPart(hintGroup, touch, room, at);
             }
@@ -86,10 +93,12 @@ public sealed class RoomLife : Behaviour, IUpdatable
         }
     }
 
+    public static string PicturePath(int room, RoomTouch touch) => $"Items/Room{room}/{touch.Picture}";
+
     private Image AddPart(SceneObject group, RoomTouch touch, int room, Vector2 at)
     {
         var size = touch.Size > 0 ? touch.Size : 100;
-        var part = Ui.Picture(Engine, group, "Touch_" + touch.Picture, $"Items/Room{room}/{touch.Picture}", Ui.Center, at, new Vector2(size, size));
+        var part = Ui.Picture(Engine, group, "Touch_" + touch.Picture, PicturePath(room, touch), Ui.Center, at, new Vector2(size, size));
         part.Object.Rect.Pivot = new Vector2(touch.Pivot.X, 1 - touch.Pivot.Y);
         part.Object.Rect.AnchoredPosition = at;
         return part;

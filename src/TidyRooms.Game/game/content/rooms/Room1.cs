@@ -5,8 +5,6 @@ namespace TidyRooms.Game;
 /// <summary>Room 1, a toddler's bedroom: the first room of a new player, where the tutorial runs.</summary>
 public static class Room1
 {
-    public static readonly RoomDefinition Definition = new(1, Fill, new TutorialLessons("A2", "A23", "A24", "E8"), Touches);
-
     // Its own idle life: the sun in the window, the glass, the bed's knob; the curtains sway.
     private static readonly RoomTouch[] Touches =
     [
@@ -16,6 +14,8 @@ public static class Room1
         RoomTouch.Sway("CurtainLeft", 370, 44, 240),
         RoomTouch.Sway("CurtainRight", 580, 44, 240),
     ];
+
+    public static readonly RoomDefinition Definition = new(1, Fill, new TutorialLessons("A2", "A23", "A24", "E8"), Touches);
 
     private static void Fill(RoomTable t)
     {

@@ -9,8 +9,6 @@ namespace TidyRooms.Game;
 /// </summary>
 public static class Room2
 {
-    public static readonly RoomDefinition Definition = new(2, Fill, new TutorialLessons("A2", "A34", "A30", "E10"), Touches);
-
     // Its own idle life: the window, the mirror, the bubbles in the bath.
     private static readonly RoomTouch[] Touches =
     [
@@ -18,6 +16,8 @@ public static class Room2
         RoomTouch.Twinkle(636, 216),
         RoomTouch.Twinkle(322, 386),
     ];
+
+    public static readonly RoomDefinition Definition = new(2, Fill, new TutorialLessons("A2", "A34", "A30", "E10"), Touches);
 
     private static void Fill(RoomTable t)
     {

@@ -10,14 +10,14 @@ namespace TidyRooms.Game;
 public static class Room3
 {
     // Neither tap row of this room is a plain one (both are holders), so lesson 2 points at the bread box lid.
-    public static readonly RoomDefinition Definition = new(3, Fill, new TutorialLessons("A2", "A20", "A14", "E2"), Touches);
-
     // Its own idle life: the window, the pot on the stove.
     private static readonly RoomTouch[] Touches =
     [
         RoomTouch.Twinkle(906, 170),
         RoomTouch.Twinkle(648, 276),
     ];
+
+    public static readonly RoomDefinition Definition = new(3, Fill, new TutorialLessons("A2", "A20", "A14", "E2"), Touches);
 
     private static void Fill(RoomTable t)
     {

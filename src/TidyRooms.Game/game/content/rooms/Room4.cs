@@ -9,14 +9,14 @@ namespace TidyRooms.Game;
 /// </summary>
 public static class Room4
 {
-    public static readonly RoomDefinition Definition = new(4, Fill, new TutorialLessons("A2", "A15", "A25", "E3"), Touches);
-
     // Its own idle life: the window, the fire.
     private static readonly RoomTouch[] Touches =
     [
         RoomTouch.Twinkle(500, 194),
         RoomTouch.Twinkle(766, 400),
     ];
+
+    public static readonly RoomDefinition Definition = new(4, Fill, new TutorialLessons("A2", "A15", "A25", "E3"), Touches);
 
     private static void Fill(RoomTable t)
     {

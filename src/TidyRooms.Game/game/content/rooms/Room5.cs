@@ -9,14 +9,14 @@ namespace TidyRooms.Game;
 /// </summary>
 public static class Room5
 {
-    public static readonly RoomDefinition Definition = new(5, Fill, new TutorialLessons("A4", "A19", "A28", "E11"), Touches);
-
     // Its own idle life: the window, the globe.
     private static readonly RoomTouch[] Touches =
     [
         RoomTouch.Twinkle(526, 194),
         RoomTouch.Twinkle(860, 294),
     ];
+
+    public static readonly RoomDefinition Definition = new(5, Fill, new TutorialLessons("A4", "A19", "A28", "E11"), Touches);
 
     private static void Fill(RoomTable t)
     {

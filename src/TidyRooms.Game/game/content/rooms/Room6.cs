@@ -9,14 +9,14 @@ namespace TidyRooms.Game;
 /// </summary>
 public static class Room6
 {
-    public static readonly RoomDefinition Definition = new(6, Fill, new TutorialLessons("A3", "A46", "A23", "E10"), Touches);
-
     // Its own idle life: the window, the tent's flag.
     private static readonly RoomTouch[] Touches =
     [
         RoomTouch.Twinkle(620, 160),
         RoomTouch.Twinkle(1128, 84),
     ];
+
+    public static readonly RoomDefinition Definition = new(6, Fill, new TutorialLessons("A3", "A46", "A23", "E10"), Touches);
 
     private static void Fill(RoomTable t)
     {

@@ -9,8 +9,6 @@ namespace TidyRooms.Game;
 /// </summary>
 public static class Room7
 {
-    public static readonly RoomDefinition Definition = new(7, Fill, new TutorialLessons("A2", "A15", "A44", "E8"), Touches);
-
     // Its own idle life: the mirror, the door's window, the lamp.
     private static readonly RoomTouch[] Touches =
     [
@@ -18,6 +16,8 @@ public static class Room7
         RoomTouch.Twinkle(1072, 176),
         RoomTouch.Twinkle(1230, 176),
     ];
+
+    public static readonly RoomDefinition Definition = new(7, Fill, new TutorialLessons("A2", "A15", "A44", "E8"), Touches);
 
     private static void Fill(RoomTable t)
     {
