@@ -28,6 +28,7 @@ public static class RoomWindowBench
         var processStart = Stopwatch.StartNew();
         var host = new DesktopHost(new AppSettings(), log, store, "com.Quorvane", engine => GameSetup.Start(engine, new AppSettings { Room = 1 }));
         host.VSync = false;
+        host.Paced = false;
         var cold = new List<double>();
         var warm = new List<double>();
         var watch = new Stopwatch();

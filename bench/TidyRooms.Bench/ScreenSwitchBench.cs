@@ -22,6 +22,7 @@ public static class ScreenSwitchBench
         store.SetInt("TUTORIAL", 1);
         var host = new DesktopHost(new AppSettings(), new MemoryLog(), store, "com.Quorvane", engine => GameSetup.Start(engine, new AppSettings()));
         host.VSync = false;
+        host.Paced = false;
         host.ArtToPrepare = GameAssets.AllArtFiles();
         var frame = Stopwatch.StartNew();
         var sinceSplash = new Stopwatch();

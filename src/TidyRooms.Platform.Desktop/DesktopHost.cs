@@ -42,8 +42,14 @@ public sealed class DesktopHost
 
     public MonoGameAudioOutput Audio { get; }
 
-    /// <summary>Frames drawn so far.</summary>
+    /// <summary>
+    /// Frames shown so far: drawn, or left on screen as they were because nothing in them changed. A
+    /// screenshot after a number of these always draws its frame.
+    /// </summary>
     public int FramesDrawn { get; internal set; }
+
+    /// <summary>Frames actually drawn and presented so far (at most <see cref="FramesDrawn"/>).</summary>
+    public int FramesPresented { get; internal set; }
 
     internal AppSettings Settings { get; }
 
@@ -57,6 +63,9 @@ public sealed class DesktopHost
 
     /// <summary>Wait for the screen's refresh before showing a frame (off for benchmarks).</summary>
     internal bool VSync { get; set; } = true;
+
+    /// <summary>At most 60 frames a second, whatever the display does (off for benchmarks that time frames).</summary>
+    internal bool Paced { get; set; } = true;
 
     /// <summary>Frames after which the window closes by itself; null runs until it is closed.</summary>
     internal int? ExitFrame { get; private set; }

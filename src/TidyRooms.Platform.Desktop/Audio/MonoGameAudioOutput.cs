@@ -33,6 +33,33 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     /// <summary>True once the machine turned out to have no usable sound device.</summary>
     public bool IsSilent { get; private set; }
 
+    /// <summary>
+    /// Holds the looping sounds (the music) while the window is minimised or has lost its focus; they go on
+    /// from where they were when this is cleared. Short sounds finish as they are.
+    /// </summary>
+    public bool MusicPaused
+    {
+        get => musicPaused;
+        set
+        {
+            if (value == musicPaused)
+            {
+                return;
+            }
+
+            musicPaused = value;
+            foreach (var reference in voices)
+            {
+                if (reference.TryGetTarget(out var voice))
+                {
+                    voice.OnMusicPausedChanged(value);
+                }
+            }
+        }
+    }
+
+    private bool musicPaused;
+
     public IAudioVoice CreateVoice(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
@@ -185,6 +212,38 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     {
         private bool released;
 
+        // A loop asked to play while the music is held starts when it is let go.
+        private bool held;
+
+        public void OnMusicPausedChanged(bool paused)
+        {
+            if (released || owner.IsSilent)
+            {
+                return;
+            }
+
+            try
+            {
+                if (paused && instance.IsLooped && instance.State == SoundState.Playing)
+                {
+                    instance.Pause();
+                }
+                else if (!paused && instance.State == SoundState.Paused)
+                {
+                    instance.Resume();
+                }
+                else if (!paused && held)
+                {
+                    held = false;
+                    instance.Play();
+                }
+            }
+            catch (Exception e) when (e is InstancePlayLimitException or InvalidOperationException || IsNoDevice(e))
+            {
+                owner.ReportPlayFailure(e);
+            }
+        }
+
         public float Volume
         {
             set
@@ -211,7 +270,11 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
                 }
 
                 instance.IsLooped = loop;
-                instance.Play();
+                held = loop && owner.MusicPaused;
+                if (!held)
+                {
+                    instance.Play();
+                }
             }
             catch (Exception e) when (e is InstancePlayLimitException or InvalidOperationException || IsNoDevice(e))
             {
@@ -221,6 +284,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
         public void Stop()
         {
+            held = false;
             if (!released && instance.State != SoundState.Stopped)
             {
                 instance.Stop();

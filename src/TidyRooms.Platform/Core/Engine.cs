@@ -416,8 +416,17 @@ public sealed class Engine
         }
 
         Collector.UpdateCanvases();
-        Collector.Collect();
+        Collector.Collect(redrawRequested);
+        redrawRequested = false;
     }
+
+    /// <summary>
+    /// Asks for this frame to be drawn even if nothing in it looks different. Anything that moves, fades or
+    /// changes what is drawn (animations, tweens, particles, routines) is seen without this: a frame is
+    /// drawn again exactly when its draw list differs from the last one. This is only for a change the draw
+    /// list cannot show.
+    /// </summary>
+    public void RequestRedraw() => redrawRequested = true;
 
     /// <summary>Runs the rest of the frame after drawing.</summary>
     public void EndFrame()
@@ -433,6 +442,8 @@ public sealed class Engine
     public void QueuePointer(PointerAction action, Vector2 screenPosition) => Pointer.Queue(action, screenPosition);
 
     public void QueueBack() => Input.QueueBack();
+
+    private bool redrawRequested;
 
     private void RunStarts()
     {
