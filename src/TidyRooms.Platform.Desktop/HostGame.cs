@@ -92,7 +92,7 @@ internal sealed class HostGame : Game
         catch (Exception e)
         {
             // Without its first screen the game has nothing to run: any error here ends it.
-            host.Log.Log($"Start-up failed: {e}");
+            host.Log.Log(LogLevel.Error, $"Start-up failed: {e}");
             host.Fatal = ExceptionDispatchInfo.Capture(FindConfigurationError(e) ?? e);
             Exit();
         }
@@ -319,7 +319,7 @@ internal sealed class HostGame : Game
     {
         if (FindConfigurationError(e) is { } configuration)
         {
-            host.Log.Log($"Configuration error in {phase}, closing: {configuration.Message}");
+            host.Log.Log(LogLevel.Error, $"Configuration error in {phase}, closing: {configuration.Message}");
             host.Fatal = ExceptionDispatchInfo.Capture(configuration);
             Exit();
             return;
@@ -330,7 +330,7 @@ internal sealed class HostGame : Game
         {
             if (++lastErrorRepeats % RepeatReportInterval == 0)
             {
-                host.Log.Log($"ERROR in {summary} (again, {lastErrorRepeats} times)");
+                host.Log.Log(LogLevel.Error, $"ERROR in {summary} (again, {lastErrorRepeats} times)");
             }
 
             return;
@@ -338,7 +338,7 @@ internal sealed class HostGame : Game
 
         lastError = summary;
         lastErrorRepeats = 0;
-        host.Log.Log($"ERROR in {phase}, going on: {e}");
+        host.Log.Log(LogLevel.Error, $"ERROR in {phase}, going on: {e}");
     }
 
     private void QueuePointer()
@@ -454,7 +454,7 @@ internal sealed class HostGame : Game
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            host.Log.Log($"Screenshot {path} failed: {e.Message}");
+            host.Log.Log(LogLevel.Warning, $"Screenshot {path} failed: {e.Message}");
         }
     }
 }

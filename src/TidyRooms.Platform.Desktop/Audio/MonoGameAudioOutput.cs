@@ -157,7 +157,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
             }
             else
             {
-                log.Log($"Audio: sound '{clip.Name}' has no samples; it stays silent.");
+                log.Log(LogLevel.Warning, $"Audio: sound '{clip.Name}' has no samples; it stays silent.");
             }
         }
         catch (Exception e) when (IsNoDevice(e))
@@ -167,7 +167,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
-            log.Log($"Audio: sound '{clip.Name}' cannot be played ({e.Message}); it stays silent.");
+            log.Log(LogLevel.Warning, $"Audio: sound '{clip.Name}' cannot be played ({e.Message}); it stays silent.");
         }
 
         effects[clip] = effect;
@@ -182,7 +182,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         }
 
         IsSilent = true;
-        log.Log($"Audio: no sound device ({e.GetType().Name}: {e.Message}); the game runs silent.");
+        log.Log(LogLevel.Warning, $"Audio: no sound device ({e.GetType().Name}: {e.Message}); the game runs silent.");
     }
 
     private void ReportPlayFailure(Exception e)
@@ -193,7 +193,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
             if (!playLimitReported)
             {
                 playLimitReported = true;
-                log.Log("Audio: too many sounds at once; the extra ones are skipped.");
+                log.Log(LogLevel.Warning, "Audio: too many sounds at once; the extra ones are skipped.");
             }
 
             return;
@@ -205,7 +205,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
             return;
         }
 
-        log.Log($"Audio: a sound failed to play ({e.GetType().Name}: {e.Message}).");
+        log.Log(LogLevel.Warning, $"Audio: a sound failed to play ({e.GetType().Name}: {e.Message}).");
     }
 
     private sealed class Voice(MonoGameAudioOutput owner, SoundEffectInstance instance) : IAudioVoice

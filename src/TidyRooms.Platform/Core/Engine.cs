@@ -46,6 +46,7 @@ public sealed class Engine
         App = services.App;
         Store = services.Store;
         Log = services.Log;
+        BehaviourLog = new DebugLevelLog(services.Log);
         Audio = services.Audio;
         StrictErrors = services.StrictErrors;
         Random = new GameRandom(services.RandomSeed);
@@ -66,6 +67,9 @@ public sealed class Engine
     public IPersistentStore Store { get; }
 
     public IDebugLog Log { get; }
+
+    /// <summary>The log behaviours write to: <see cref="Log"/>, with plain lines at the debug level.</summary>
+    public IDebugLog BehaviourLog { get; }
 
     public IAudioOutput Audio { get; }
 
@@ -777,7 +781,7 @@ public sealed class Engine
             throw new InvalidOperationException($"Error in {context}: {e.Message}", e);
         }
 
-        Log.Log($"ERROR in {context}: {e.GetType().Name}: {e.Message}");
+        Log.Log(LogLevel.Error, $"ERROR in {context}: {e.GetType().Name}: {e.Message}");
     }
 
     /// <summary>Destroys every root not marked to survive loads, at once (part of a screen switch).</summary>
