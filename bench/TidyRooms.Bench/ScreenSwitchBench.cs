@@ -23,7 +23,8 @@ public static class ScreenSwitchBench
         var host = new DesktopHost(new AppSettings(), new MemoryLog(), store, "com.Quorvane", engine => GameSetup.Start(engine, new AppSettings()));
         host.VSync = false;
         host.Paced = false;
-        host.ArtToPrepare = GameAssets.AllArtFiles();
+        host.FirstScreenArt = ArtAhead.FirstScreen(new AppSettings());
+        host.ArtAfter = screen => ArtAhead.After(screen);
         var frame = Stopwatch.StartNew();
         var sinceSplash = new Stopwatch();
         var seen = "";

@@ -34,11 +34,14 @@ public sealed class DesktopHost
 
     public Engine Engine { get; }
 
+    /// <summary>The first screen's picture files: parsed and rasterised on worker threads while the window opens.</summary>
+    public IReadOnlyList<string> FirstScreenArt { get; set; } = Array.Empty<string>();
+
     /// <summary>
-    /// Picture files to parse on worker threads once the first screen is up, so that later screens only
-    /// rasterise their art when they first appear.
+    /// For a screen's name, the picture files of the screens that can follow it: parsed on worker threads
+    /// once that screen is up, so that the next one only rasterises its art; other pictures are let go.
     /// </summary>
-    public IReadOnlyList<string> ArtToPrepare { get; set; } = Array.Empty<string>();
+    public Func<string, IReadOnlyList<string>>? ArtAfter { get; set; }
 
     public MonoGameAudioOutput Audio { get; }
 
@@ -76,6 +79,9 @@ public sealed class DesktopHost
     /// <summary>The MonoGame game while the window is open.</summary>
     internal HostGame? Game { get; private set; }
 
+    /// <summary>Art being prepared on worker threads for the renderer.</summary>
+    internal ArtPreparation? Art { get; private set; }
+
     /// <summary>The renderer while the window is open.</summary>
     internal DrawListRenderer? Renderer { get; set; }
 
@@ -112,9 +118,10 @@ public sealed class DesktopHost
 
         ran = true;
 
-        // Loading the picture code takes a few hundred milliseconds; do it while the window opens, so the
-        // first screen is not held up by it.
-        _ = Task.Run(SvgPicture.WarmUp);
+        // The picture code's loading and the first screen's art take longer than opening the window: both
+        // happen on worker threads meanwhile. The canvas is matched on height, 720 units.
+        Art = new ArtPreparation();
+        Art.PrepareFirstScreen(FirstScreenArt, Math.Max(1, Settings.WindowHeight) / 720f);
         try
         {
             using var game = new HostGame(this);
@@ -124,6 +131,8 @@ public sealed class DesktopHost
         finally
         {
             Game = null;
+            Art.Dispose();
+            Art = null;
             Audio.Dispose();
             if (Store is IDisposable disposable)
             {

@@ -36,6 +36,7 @@ internal sealed class HostGame : Game
     private string? lastError;
     private int lastErrorRepeats;
     private int presentedVersion = -1;
+    private int artScreen = -1;
     private Point presentedSize;
     private bool redrawWindow = true;
     private bool hadFocus;
@@ -85,7 +86,7 @@ internal sealed class HostGame : Game
     {
         try
         {
-            host.Renderer = new DrawListRenderer(GraphicsDevice, () => engine.ScreenName, TextDrawer.LoadBundledFont());
+            host.Renderer = new DrawListRenderer(GraphicsDevice, () => engine.ScreenName, TextDrawer.LoadBundledFont(), host.Art);
             UpdateScreenSize();
             host.SetUp(engine);
         }
@@ -190,6 +191,12 @@ internal sealed class HostGame : Game
         {
             host.Renderer.Draw(engine.DrawList);
             presentedVersion = engine.DrawList.Version;
+            if (engine.DrawList.ScreenLoads != artScreen)
+            {
+                // A new screen is up: what only the last one drew goes, what can come next is parsed meanwhile.
+                artScreen = engine.DrawList.ScreenLoads;
+                host.Renderer.Textures.AfterScreenChange(host.ArtAfter?.Invoke(engine.ScreenName) ?? Array.Empty<string>());
+            }
             var parameters = GraphicsDevice.PresentationParameters;
             presentedSize = new Point(parameters.BackBufferWidth, parameters.BackBufferHeight);
             redrawWindow = false;
@@ -223,12 +230,6 @@ internal sealed class HostGame : Game
         if (presented)
         {
             host.FramesPresented++;
-        }
-
-        if (host.FramesDrawn == 2)
-        {
-            // Once the first screen is up: before that, the workers would only slow it down.
-            host.Renderer?.Textures.PreparseInBackground(host.ArtToPrepare);
         }
 
         if (presented)

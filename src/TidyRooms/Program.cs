@@ -50,7 +50,8 @@ public static class Program
         {
             var host = new DesktopHost(settings, log, store, AppId, engine => GameSetup.Start(engine, settings))
             {
-                ArtToPrepare = GameAssets.AllArtFiles(),
+                FirstScreenArt = ArtAhead.FirstScreen(settings),
+                ArtAfter = screen => ArtAhead.After(screen),
             };
             host.Run();
             return 0;
