@@ -322,59 +322,59 @@ internal sealed class SceneCollector
         switch (graphic)
         {
             case Image image:
-            {
-                ref var item = ref DrawList.Add(key);
-                item.Kind = DrawKind.Quad;
-                item.Sprite = image.Sprite;
-                item.World = rect.WorldMatrix;
-                item.UvMin = Vector2.Zero;
-                item.UvMax = Vector2.One;
-                if (image.PreserveAspect && image.Sprite is { Width: > 0, Height: > 0 } s)
                 {
-                    var fit = MathF.Min(size.X / s.Width, size.Y / s.Height);
-                    var fitted = new Vector2(s.Width * fit, s.Height * fit);
-                    min += (size - fitted) * 0.5f;
-                    size = fitted;
-                }
-
-                var fill = MathUtil.Clamp01(image.FillAmount);
-                if (fill < 1f)
-                {
-                    if (image.FillMethod == FillMethod.Horizontal)
+                    ref var item = ref DrawList.Add(key);
+                    item.Kind = DrawKind.Quad;
+                    item.Sprite = image.Sprite;
+                    item.World = rect.WorldMatrix;
+                    item.UvMin = Vector2.Zero;
+                    item.UvMax = Vector2.One;
+                    if (image.PreserveAspect && image.Sprite is { Width: > 0, Height: > 0 } s)
                     {
-                        size.X *= fill;
-                        item.UvMax = new Vector2(fill, 1);
+                        var fit = MathF.Min(size.X / s.Width, size.Y / s.Height);
+                        var fitted = new Vector2(s.Width * fit, s.Height * fit);
+                        min += (size - fitted) * 0.5f;
+                        size = fitted;
                     }
-                    else
-                    {
-                        size.Y *= fill;
-                        item.UvMin = new Vector2(0, 1 - fill);
-                    }
-                }
 
-                item.LocalMin = min;
-                item.LocalSize = size;
-                item.Color = color;
-                SetClip(ref item, context);
-                break;
-            }
+                    var fill = MathUtil.Clamp01(image.FillAmount);
+                    if (fill < 1f)
+                    {
+                        if (image.FillMethod == FillMethod.Horizontal)
+                        {
+                            size.X *= fill;
+                            item.UvMax = new Vector2(fill, 1);
+                        }
+                        else
+                        {
+                            size.Y *= fill;
+                            item.UvMin = new Vector2(0, 1 - fill);
+                        }
+                    }
+
+                    item.LocalMin = min;
+                    item.LocalSize = size;
+                    item.Color = color;
+                    SetClip(ref item, context);
+                    break;
+                }
 
             case Text text when !string.IsNullOrEmpty(text.Value):
-            {
-                ref var item = ref DrawList.Add(key);
-                item.Kind = DrawKind.Text;
-                item.World = rect.WorldMatrix;
-                item.LocalMin = min;
-                item.LocalSize = size;
-                item.Text = text.Value;
-                item.FontSize = text.FontSize;
-                item.Align = text.Alignment;
-                item.Color = color;
-                item.OutlineColor = text.OutlineColor.WithAlpha(text.OutlineColor.A * context.Alpha);
-                item.OutlineWidth = text.OutlineWidth;
-                SetClip(ref item, context);
-                break;
-            }
+                {
+                    ref var item = ref DrawList.Add(key);
+                    item.Kind = DrawKind.Text;
+                    item.World = rect.WorldMatrix;
+                    item.LocalMin = min;
+                    item.LocalSize = size;
+                    item.Text = text.Value;
+                    item.FontSize = text.FontSize;
+                    item.Align = text.Alignment;
+                    item.Color = color;
+                    item.OutlineColor = text.OutlineColor.WithAlpha(text.OutlineColor.A * context.Alpha);
+                    item.OutlineWidth = text.OutlineWidth;
+                    SetClip(ref item, context);
+                    break;
+                }
         }
     }
 

@@ -124,21 +124,21 @@ public static class ItemsData
     private static ItemData Row(ItemActionType action, float sx, float sy, float endScale, string endAnchor, string startAnchors,
         int startRot, float endRot, ToolType tool = ToolType.none, string holder = "", bool destroyWithHolder = false, string itemsList = "",
         string endAnchor2 = "", string prefab2 = "") => new()
-    {
-        ACTION = action,
-        SCALE = new Vector2(sx, sy),
-        END_SCALE_FACTOR = endScale,
-        END_POS_ANCHOR = endAnchor,
-        START_POS_ANCHORS = startAnchors,
-        START_ROT = startRot,
-        END_ROT = endRot,
-        TOOL = tool,
-        ITEM_HOLDER = holder,
-        DESTROY_WITH_I_H = destroyWithHolder,
-        ITEMS_LIST = itemsList,
-        END_POS_ANCHOR2 = endAnchor2,
-        PREFAB2 = prefab2,
-    };
+        {
+            ACTION = action,
+            SCALE = new Vector2(sx, sy),
+            END_SCALE_FACTOR = endScale,
+            END_POS_ANCHOR = endAnchor,
+            START_POS_ANCHORS = startAnchors,
+            START_ROT = startRot,
+            END_ROT = endRot,
+            TOOL = tool,
+            ITEM_HOLDER = holder,
+            DESTROY_WITH_I_H = destroyWithHolder,
+            ITEMS_LIST = itemsList,
+            END_POS_ANCHOR2 = endAnchor2,
+            PREFAB2 = prefab2,
+        };
 
     private static void FillRoom1(Dictionary<string, ItemData> t)
     {
