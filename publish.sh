@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Publishes the game, self-contained (no .NET needed on the player's machine), without debug symbols,
-# with LICENSE and THIRD-PARTY-NOTICES.md beside the program.
+# Publishes the game, self-contained (no .NET needed on the player's machine), compiled ahead of time
+# (ReadyToRun: it starts faster), without debug symbols, with LICENSE and THIRD-PARTY-NOTICES.md beside
+# the program.
 #   bash publish.sh linux-x64 [folder]   the game's folder: run ./TidyRooms in it
 #   bash publish.sh win-x64 [folder]     a windowed TidyRooms.exe (no console) with the game's icon
 #   bash publish.sh osx-arm64 [folder]   "Tidy Rooms.app", a macOS app bundle with the game's icon
@@ -16,7 +17,7 @@ esac
 
 rm -rf "$out"
 publish() {
-  dotnet publish src/TidyRooms -c Release -r "$rid" --self-contained \
+  dotnet publish src/TidyRooms -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true \
     -p:DebugType=none -p:DebugSymbols=false -o "$1" -nologo -v q
 }
 

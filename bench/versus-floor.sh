@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Tidy Rooms against the floor (bench/Floor: a plain MonoGame DesktopGL program, one 1280 x 720 window, one
 # texture, 60 Hz fixed step), started in turn in the same run, each from its self-contained linux-x64
-# publish. Prints, as median and worst over the rounds with the ratio of the medians:
+# publish made the same way (publish.sh's options: ReadyToRun, no debug symbols). Prints, as median and worst over the rounds with the ratio of the medians:
 #   - the first frame on screen after the process starts, polled from outside (a pixel of the window);
 #   - the CPU the process uses (cores) while the home screen sits idle, and in room 1;
 #   - resident memory 5 s after start;
@@ -20,7 +20,7 @@ out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
 echo "publishing both for linux-x64 (self-contained) ..."
 bash publish.sh linux-x64 "$out/game" >/dev/null
-dotnet publish bench/Floor -c Release -r linux-x64 --self-contained -p:DebugType=none -p:DebugSymbols=false \
+dotnet publish bench/Floor -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false \
   -o "$out/floor" -v q -nologo >/dev/null
 game_exe="$out/game/TidyRooms"
 floor_exe="$out/floor/Floor"
@@ -29,13 +29,13 @@ now_ms() { echo $(( $(date +%s%N) / 1000000 )); }
 cpu_ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }
 rss_mib() { awk '/VmRSS/ {printf "%.1f", $2 / 1024}' "/proc/$1/status"; }
 
-# first_frame TITLE PID START_MS: ms until the window shows something other than black, or 99999.
+# first_frame PID START_MS: ms until the process's window shows something other than black, or 99999.
 first_frame() {
-  local title=$1 pid=$2 start=$3 id="" X Y pixel
+  local pid=$1 start=$2 id="" X Y pixel
   while [ $(( $(now_ms) - start )) -lt 15000 ]; do
     kill -0 "$pid" 2>/dev/null || break
     if [ -z "$id" ]; then
-      id=$(xdotool search --name "^$title\$" 2>/dev/null | head -1 || true)
+      id=$(xdotool search --onlyvisible --pid "$pid" 2>/dev/null | head -1 || true)
       [ -n "$id" ] || continue
       eval "$(xdotool getwindowgeometry --shell "$id" 2>/dev/null || echo X=0 Y=0)"
     fi
@@ -67,19 +67,19 @@ cores() {
 
 # run WHO SCREEN: one start of the game (home or room) or of the floor; appends its figures to files in $out.
 run() {
-  local who=$1 screen=$2 data start pid exe title args=()
+  local who=$1 screen=$2 data start pid exe args=()
   data=$(mktemp -d)
   if [ "$who" = game ]; then
-    exe=$game_exe title="Tidy Rooms" args=(--data-folder "$data" --window-width 1280 --window-height 720)
+    exe=$game_exe args=(--data-folder "$data" --window-width 1280 --window-height 720)
     [ "$screen" = room ] && args+=(--room 1)
   else
-    exe=$floor_exe title="Floor"
+    exe=$floor_exe
   fi
   start=$(now_ms)
   ALSOFT_DRIVERS=${ALSOFT_DRIVERS:-null} "$exe" "${args[@]}" >/dev/null 2>&1 &
   pid=$!
   if [ "$screen" != room ]; then
-    first_frame "$title" "$pid" "$start" >>"$out/$who.first"
+    first_frame "$pid" "$start" >>"$out/$who.first"
     sleep_until "$start" "$rss_at"
     rss_mib "$pid" >>"$out/$who.rss"
     echo >>"$out/$who.rss"
@@ -110,7 +110,7 @@ done
 stats() { sort -g "$1" | awk '{ v[NR] = $1 } END { printf "%s %s", v[int((NR + 1) / 2)], v[NR] }'; }
 
 row() {
-  local what=$1 unit=$2 file=$3 warm=$4 g f
+  local what=$1 unit=$2 file=$3 warm=$4 gm gw fm fw
   read -r gm gw <<<"$(stats "$out/game.$file")"
   read -r fm fw <<<"$(stats "$out/floor.$file")"
   printf "| %s | %s %s (worst %s) | %s %s (worst %s) | %s | %s |\n" "$what" "$gm" "$unit" "$gw" "$fm" "$unit" "$fw" \
@@ -124,7 +124,7 @@ echo "| figure | Tidy Rooms | floor | ratio | warm-up |"
 echo "|---|---|---|---|---|"
 row "first frame on screen after the process starts (pixel polled from outside)" ms first "none"
 row "CPU while the home screen sits idle" cores home "${home_warmup} s, then ${cpu_window} s measured"
-row "CPU in room 1 (its tutorial hand moving)" cores room "${room_warmup} s, then ${cpu_window} s measured"
+row "CPU in room 1 (first play: the tutorial hand waits for a drag)" cores room "${room_warmup} s, then ${cpu_window} s measured"
 row "resident memory ${rss_at} s after start, home screen" MiB rss "${rss_at} s"
 game_size=$(du -sb "$out/game" | cut -f1)
 floor_size=$(du -sb "$out/floor" | cut -f1)
