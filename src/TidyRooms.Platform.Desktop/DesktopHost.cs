@@ -143,6 +143,20 @@ public sealed class DesktopHost
         Fatal?.Throw();
     }
 
+    /// <summary>Whether a screenshot is due after <paramref name="frame"/> frames (asked every frame: no allocation).</summary>
+    internal bool IsScreenshotDue(int frame)
+    {
+        foreach (var (at, _) in screenshots)
+        {
+            if (at == frame)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Screenshots due after <paramref name="frame"/> frames.</summary>
     internal IEnumerable<string> ScreenshotsDue(int frame)
     {

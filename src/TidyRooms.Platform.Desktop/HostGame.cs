@@ -253,7 +253,7 @@ internal sealed class HostGame : Game
     /// </summary>
     private bool NeedsDrawing()
     {
-        if (host.Renderer is null || host.ScreenshotsDue(host.FramesDrawn + 1).Any())
+        if (host.Renderer is null || host.IsScreenshotDue(host.FramesDrawn + 1))
         {
             return true;
         }
