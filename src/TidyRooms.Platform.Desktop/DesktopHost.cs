@@ -85,6 +85,15 @@ public sealed class DesktopHost
     /// <summary>The renderer while the window is open.</summary>
     internal DrawListRenderer? Renderer { get; set; }
 
+    /// <summary>
+    /// The engine's set-up and its first frame up to the draw list, run on a worker while MonoGame opens the
+    /// window and its GL context (none of it needs them); null when they run in the window's start-up.
+    /// </summary>
+    internal Task? FirstFrame { get; private set; }
+
+    /// <summary>An error escaping the first frame on the worker, reported by the window as any frame's is.</summary>
+    internal Exception? FirstFrameError { get; private set; }
+
     /// <summary>The configuration error that ended the run, if one did.</summary>
     internal ExceptionDispatchInfo? Fatal { get; set; }
 
@@ -122,6 +131,8 @@ public sealed class DesktopHost
         // happen on worker threads meanwhile. The canvas is matched on height, 720 units.
         Art = new ArtPreparation();
         Art.PrepareFirstScreen(FirstScreenArt, Math.Max(1, Settings.WindowHeight) / 720f);
+        // Full screen is sized by the display, known only once the window is up: its first frame waits for it.
+        FirstFrame = Settings.Fullscreen ? null : Task.Run(RunFirstFrame);
         try
         {
             using var game = new HostGame(this);
@@ -141,6 +152,19 @@ public sealed class DesktopHost
         }
 
         Fatal?.Throw();
+    }
+
+    private void RunFirstFrame()
+    {
+        SetUp(Engine);
+        try
+        {
+            Engine.BeginFrame(1f / 60f);
+        }
+        catch (Exception e)
+        {
+            FirstFrameError = e;
+        }
     }
 
     /// <summary>Whether a screenshot is due after <paramref name="frame"/> frames (asked every frame: no allocation).</summary>

@@ -42,6 +42,7 @@ internal sealed class HostGame : Game
     private bool hadFocus;
     private bool lostFocus;
     private bool minimised;
+    private bool firstFrameReady;
 
     public HostGame(DesktopHost host)
     {
@@ -87,8 +88,17 @@ internal sealed class HostGame : Game
         try
         {
             host.Renderer = new DrawListRenderer(GraphicsDevice, () => engine.ScreenName, TextDrawer.LoadBundledFont(), host.Art);
-            UpdateScreenSize();
-            host.SetUp(engine);
+            if (host.FirstFrame is { } first)
+            {
+                // Made meanwhile on a worker: the first update only takes it over.
+                first.GetAwaiter().GetResult();
+                firstFrameReady = true;
+            }
+            else
+            {
+                UpdateScreenSize();
+                host.SetUp(engine);
+            }
         }
         catch (Exception e)
         {
@@ -162,7 +172,18 @@ internal sealed class HostGame : Game
 
             QueuePointer();
             frameOpen = true;
-            engine.BeginFrame((float)Math.Clamp(gameTime.ElapsedGameTime.TotalSeconds, 0, LongestFrame));
+            if (firstFrameReady)
+            {
+                firstFrameReady = false;
+                if (host.FirstFrameError is { } error)
+                {
+                    Report("frame", error);
+                }
+            }
+            else
+            {
+                engine.BeginFrame((float)Math.Clamp(gameTime.ElapsedGameTime.TotalSeconds, 0, LongestFrame));
+            }
         }
         catch (Exception e)
         {
