@@ -1,6 +1,6 @@
 // Benchmarks: "headless" (the engine's frame loop), "room" (room 1 headless), "window" (the renderer against
-// plain SpriteBatch in a real window), "room-window" (room 1's first frame in a window), "shots DIR" (plays
-// room 1 in a window and saves screenshots). With no argument, the headless ones run.
+// plain SpriteBatch in a real window), "room-window" (room 1's first frame in a window), "shots DIR [--room N] [--size WxH] [--screens]" (plays
+// a room, or walks the screens, in a window and saves screenshots). With no argument, the headless ones run.
 var which = args.Length > 0 ? args[0] : "all";
 if (which is "all" or "headless")
 {
@@ -25,7 +25,7 @@ if (which == "room-window")
 
 if (which == "shots")
 {
-    TidyRooms.Bench.ScreenshotTour.Run(args.Length > 1 ? args[1] : "screenshots");
+    TidyRooms.Bench.ScreenshotTour.Run(args[1..]);
 }
 
 if (which == "screens-window")

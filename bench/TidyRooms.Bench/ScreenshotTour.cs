@@ -7,22 +7,34 @@ using TidyRooms.Platform.Desktop;
 namespace TidyRooms.Bench;
 
 /// <summary>
-/// Plays room 1 in a real window by scripted pointer input, as a child would, and saves screenshots on
-/// the way: the start, a hint, a tool in hand, and the level-completed pop-up. Run under Xvfb:
-/// <c>dotnet run --project bench/TidyRooms.Bench -- shots DIR</c>.
+/// Plays the game in a real window by scripted pointer input, as a child would, and saves screenshots on the way.
+/// <c>shots DIR [--room N] [--size WxH]</c> plays room N (1 by default): its start, the options menu, the rooms
+/// pop-up, the pause pop-up, a tool in hand, a hint, half tidy, and the level's end. <c>--screens</c> instead walks
+/// the screens around the play: splash, home with its pop-ups, the map and its question. File names carry the
+/// room or screen and the size. Run under Xvfb; each run is one window, so one size per process.
 /// </summary>
 public static class ScreenshotTour
 {
-    public static void Run(string folder)
+    public static void Run(string[] args)
     {
+        var folder = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "screenshots";
+        var room = Option(args, "--room", 1);
+        var size = OptionText(args, "--size", "1280x720").Split('x');
+        var (width, height) = (int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture));
+        var screens = args.Contains("--screens");
         Directory.CreateDirectory(folder);
         var store = new MemoryStore();
         store.SetInt("TUTORIAL", 1);
-        var host = new DesktopHost(new AppSettings(), new MemoryLog(), store, "com.Quorvane", engine => GameSetup.Start(engine, new AppSettings { Room = 1 }));
-        var tour = Tour(host, folder);
+        store.SetInt("LastLevel", 8);
+        store.SetInt("appStartedNumber", 1);
+        var settings = new AppSettings { WindowWidth = width, WindowHeight = height, Room = screens ? 0 : room };
+        var host = new DesktopHost(settings, new MemoryLog(), store, "com.Quorvane", engine => GameSetup.Start(engine, settings));
+        var suffix = $"{width}x{height}.png";
+        var tour = new Tour(host, folder, suffix);
+        var steps = screens ? tour.Screens() : tour.Room(room);
         host.AfterFrame = _ =>
         {
-            if (!tour.MoveNext())
+            if (!steps.MoveNext())
             {
                 host.Game!.Exit();
             }
@@ -30,37 +42,40 @@ public static class ScreenshotTour
         host.Run();
     }
 
-    private static IEnumerator Tour(DesktopHost host, string folder)
+    private static int Option(string[] args, string name, int fallback) =>
+        int.TryParse(OptionText(args, name, ""), out var v) ? v : fallback;
+
+    private static string OptionText(string[] args, string name, string fallback)
     {
-        var engine = host.Engine;
-        Vector2 Screen(SceneObject o)
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
+    }
+
+    private sealed class Tour(DesktopHost host, string folder, string suffix)
+    {
+        private Engine Engine => host.Engine;
+
+        private Vector2 Screen(SceneObject o)
         {
             if (o.Transform is RectTransform rect)
             {
                 var (min, size) = rect.LocalRect;
-                return engine.MainCamera!.WorldToScreenPoint(new Vector3(rect.TransformPoint(min + size * 0.5f), 0));
+                return Engine.MainCamera!.WorldToScreenPoint(new Vector3(rect.TransformPoint(min + size * 0.5f), 0));
             }
 
-            return engine.MainCamera!.WorldToScreenPoint(o.Transform.Position);
+            return Engine.MainCamera!.WorldToScreenPoint(o.Transform.Position);
         }
-        IEnumerable Frames(int n)
+
+        private IEnumerable Seconds(double s)
         {
-            for (var i = 0; i < n; i++)
+            var end = Engine.Time.Time + s;
+            while (Engine.Time.Time < end)
             {
                 yield return null;
             }
         }
 
-        IEnumerable Seconds(double s)
-        {
-            var end = engine.Time.Time + s;
-            while (engine.Time.Time < end)
-            {
-                yield return null;
-            }
-        }
-
-        IEnumerable Settle()
+        private IEnumerable Settle()
         {
             foreach (var f in Seconds(0.2))
             {
@@ -73,113 +88,177 @@ public static class ScreenshotTour
             }
         }
 
-        void Shot(string name) => host.ScreenshotAfterFrames(host.FramesDrawn + 1, Path.Combine(folder, name));
-
-        IEnumerable Drag(Vector2 from, Vector2 to, int frames, Action? midway = null)
+        /// <summary>Takes the picture, then gives the renderer a few frames to save it.</summary>
+        private IEnumerable Shot(string name)
         {
-            engine.QueuePointer(PointerAction.Move, from);
-            engine.QueuePointer(PointerAction.Down, from);
+            host.ScreenshotAfterFrames(host.FramesDrawn + 1, Path.Combine(folder, $"{name}-{suffix}"));
+            for (var i = 0; i < 3; i++)
+            {
+                yield return null;
+            }
+        }
+
+        private IEnumerable Drag(Vector2 from, Vector2 to, int frames, string? shotMidway = null)
+        {
+            Engine.QueuePointer(PointerAction.Move, from);
+            Engine.QueuePointer(PointerAction.Down, from);
             yield return null;
             for (var i = 1; i <= frames; i++)
             {
-                engine.QueuePointer(PointerAction.Move, Vector2.Lerp(from, to, i / (float)frames));
-                if (i == frames * 2 / 3)
+                Engine.QueuePointer(PointerAction.Move, Vector2.Lerp(from, to, i / (float)frames));
+                if (shotMidway is not null && i == frames * 2 / 3)
                 {
-                    midway?.Invoke();
+                    host.ScreenshotAfterFrames(host.FramesDrawn + 1, Path.Combine(folder, $"{shotMidway}-{suffix}"));
                 }
 
                 yield return null;
             }
 
-            engine.QueuePointer(PointerAction.Up, to);
+            Engine.QueuePointer(PointerAction.Up, to);
             yield return null;
         }
 
-        void Tap(SceneObject o)
+        private void Tap(SceneObject o)
         {
             var p = Screen(o);
-            engine.QueuePointer(PointerAction.Move, p);
-            engine.QueuePointer(PointerAction.Down, p);
-            engine.QueuePointer(PointerAction.Up, p);
+            Engine.QueuePointer(PointerAction.Move, p);
+            Engine.QueuePointer(PointerAction.Down, p);
+            Engine.QueuePointer(PointerAction.Up, p);
         }
 
-        while (RoomScene.bPause)
+        private IEnumerable TapAndWait(string path, double seconds)
         {
-            yield return null;
+            Tap(Engine.Require(path));
+            return Seconds(seconds);
         }
 
-        foreach (var f in Seconds(0.5)) yield return f;
-        Shot("room1-start.png");
-        foreach (var f in Frames(3)) yield return f;
-
-        // The slide-out options menu, the rooms pop-up from it, and the pause pop-up.
-        Tap(engine.Require("ButtonMenu"));
-        foreach (var f in Seconds(0.6)) yield return f;
-        Shot("room1-options.png");
-        foreach (var f in Frames(3)) yield return f;
-        Tap(engine.Require("ButtonMoreApps"));
-        foreach (var f in Seconds(0.8)) yield return f;
-        Shot("room1-more-rooms.png");
-        foreach (var f in Frames(3)) yield return f;
-        Tap(engine.Require("PopUpCrossPromotion/AnimationHolder/Body/ButtonClose"));
-        foreach (var f in Seconds(1.5)) yield return f;
-        Tap(engine.Require("ButtonPause"));
-        foreach (var f in Seconds(0.8)) yield return f;
-        Shot("room1-pause.png");
-        foreach (var f in Seconds(3.2)) yield return f;
-        Tap(engine.Require("PopUpPause/AnimationHolder/Body/ButtonResume"));
-        foreach (var f in Seconds(4)) yield return f;
-
-        var items = engine.AllActive().Select(o => o.GetComponent<Item>()).OfType<Item>()
-            .Where(i => i.Enabled && !i.Object.Name.StartsWith("HLP_", StringComparison.Ordinal)).ToList();
-        var toolLayer = engine.Layers.NameToLayer("Tool1Interact");
-        SceneObject ToolFor(Item dirt) => engine.Require($"Tool0{dirt.Object.Layer - toolLayer + 1}Mask").GetChild(0);
-
-        // A tool in hand, on its way to a cobweb.
-        var cobweb = items.First(i => i.Object.Name == "Cobweb");
-        foreach (var f in Drag(Screen(ToolFor(cobweb)), Screen(cobweb.Object), 45, () => Shot("room1-tool-in-hand.png"))) yield return f;
-        foreach (var f in Settle()) yield return f;
-
-        Tap(engine.Require("ButtonHint"));
-        foreach (var f in Seconds(0.6)) yield return f;
-        Shot("room1-hint.png");
-        foreach (var f in Seconds(3)) yield return f;
-
-        foreach (var item in items)
+        public IEnumerator Screens()
         {
-            if (!SceneObject.IsAlive(item.Object) || item.bTaskCompleted)
+            while (Engine.Screens.ActiveScreenName != SplashLayout.Name)
             {
-                continue;
+                yield return null;
             }
 
-            switch (item.itemActionType)
+            foreach (var f in Seconds(0.5)) yield return f;
+            foreach (var f in Shot("splash")) yield return f;
+            while (Engine.Screens.ActiveScreenName != HomeLayout.Name)
             {
-                case ItemActionType.clean:
-                    foreach (var f in Drag(Screen(ToolFor(item)), Screen(item.Object), 20)) yield return f;
-                    break;
-                case ItemActionType.rotate or ItemActionType.changeSprite:
-                    Tap(item.Object);
-                    yield return null;
-                    break;
-                case ItemActionType.move or ItemActionType.moveAndChangeSprite:
-                    foreach (var f in Drag(Screen(item.Object), Screen(item.EndPosition!), 20)) yield return f;
-                    break;
-                default:
-                    continue;
+                yield return null;
             }
 
+            foreach (var f in Seconds(1)) yield return f;
+            foreach (var f in Shot("home")) yield return f;
+            foreach (var f in TapAndWait("ButtonHelp", 0.9)) yield return f;
+            foreach (var f in Shot("home-help")) yield return f;
+            foreach (var f in TapAndWait("PopUpHelp/AnimationHolder/Body/ButtonClose", 1.2)) yield return f;
+            foreach (var f in TapAndWait("ButtonMoreGames", 0.9)) yield return f;
+            foreach (var f in Shot("home-more-rooms")) yield return f;
+            foreach (var f in TapAndWait("PopUpCrossPromotion/AnimationHolder/Body/ButtonClose", 1.2)) yield return f;
+            Engine.Require("Canvas/PopUps").Require(ParentalGate.PopUpName).Require<ParentalGate>().Ask(() => { });
+            foreach (var f in Seconds(0.9)) yield return f;
+            foreach (var f in Shot("home-grown-ups-gate")) yield return f;
+            foreach (var f in TapAndWait(ParentalGate.PopUpName + "/AnimationHolder/Body/ButtonClose", 1.2)) yield return f;
+            foreach (var f in TapAndWait("ButtonPlay", 0.2)) yield return f;
+            while (Engine.Screens.ActiveScreenName != MapLayout.Name)
+            {
+                yield return null;
+            }
+
+            foreach (var f in Seconds(1)) yield return f;
+            foreach (var f in Shot("map")) yield return f;
+            foreach (var f in TapAndWait("ButtonBack", 0.9)) yield return f;
+            foreach (var f in Shot("map-go-home")) yield return f;
+        }
+
+        public IEnumerator Room(int room)
+        {
+            var name = "room" + room;
+            while (Engine.Screens.ActiveScreenName != RoomLayout.Name || RoomScene.bPause)
+            {
+                yield return null;
+            }
+
+            foreach (var f in Seconds(0.5)) yield return f;
+            foreach (var f in Shot(name + "-start")) yield return f;
+
+            // The slide-out options menu, the rooms pop-up from it, and the pause pop-up.
+            foreach (var f in TapAndWait("ButtonMenu", 0.6)) yield return f;
+            foreach (var f in Shot(name + "-options")) yield return f;
+            foreach (var f in TapAndWait("ButtonMoreApps", 0.8)) yield return f;
+            foreach (var f in Shot(name + "-more-rooms")) yield return f;
+            foreach (var f in TapAndWait("PopUpCrossPromotion/AnimationHolder/Body/ButtonClose", 1.5)) yield return f;
+            foreach (var f in TapAndWait("ButtonPause", 0.8)) yield return f;
+            foreach (var f in Shot(name + "-pause")) yield return f;
+            foreach (var f in Seconds(3.2)) yield return f;
+            foreach (var f in TapAndWait("PopUpPause/AnimationHolder/Body/ButtonResume", 4)) yield return f;
+
+            var items = Engine.AllActive().Select(o => o.GetComponent<Item>()).OfType<Item>()
+                .Where(i => i.Enabled && !i.Object.Name.StartsWith("HLP_", StringComparison.Ordinal)).ToList();
+            var toolLayer = Engine.Layers.NameToLayer("Tool1Interact");
+            SceneObject ToolFor(Item dirt) => Engine.Require($"Tool0{dirt.Object.Layer - toolLayer + 1}Mask").GetChild(0);
+            bool IsHolder(Item i) => i.itemActionType == ItemActionType.eraseSprite || (i.itemActionType == ItemActionType.changeSprite && i.DepnedentItemsList != "");
+
+            // A tool in hand, on its way to a cobweb.
+            var cobweb = items.First(i => i.itemActionType == ItemActionType.clean && i.Object.Name == "Cobweb");
+            foreach (var f in Drag(Screen(ToolFor(cobweb)), Screen(cobweb.Object), 45, name + "-tool-in-hand")) yield return f;
             foreach (var f in Settle()) yield return f;
-        }
 
-        var drawer = items.First(i => i.itemActionType == ItemActionType.eraseSprite);
-        Tap(drawer.Object);
-        while (MenuManager.activeMenu != "PopUpLevelCompleted")
-        {
-            yield return null;
-        }
+            foreach (var f in TapAndWait("ButtonHint", 0.6)) yield return f;
+            foreach (var f in Shot(name + "-hint")) yield return f;
+            foreach (var f in Seconds(3)) yield return f;
 
-        foreach (var f in Seconds(1.0)) yield return f;
-        Shot("room1-level-completed.png");
-        foreach (var f in Frames(3)) yield return f;
+            // Tidy in the order a child who knows the room would: dirt, taps, things to their places, rubbish, holders last.
+            int Order(Item i) => i.itemActionType switch
+            {
+                ItemActionType.clean => 0,
+                ItemActionType.rotate => 1,
+                ItemActionType.changeSprite when !IsHolder(i) => 1,
+                ItemActionType.move or ItemActionType.moveAndChangeSprite => 2,
+                ItemActionType.dispose => 3,
+                _ => 4,
+            };
+            var half = false;
+            foreach (var item in items.OrderBy(Order).ToList())
+            {
+                if (!SceneObject.IsAlive(item.Object) || item.bTaskCompleted)
+                {
+                    continue;
+                }
+
+                if (!half && GameData.CompletedTasks * 2 >= GameData.TotalTasks)
+                {
+                    half = true;
+                    foreach (var f in Shot(name + "-half-tidy")) yield return f;
+                }
+
+                switch (item.itemActionType)
+                {
+                    case ItemActionType.clean:
+                        foreach (var f in Drag(Screen(ToolFor(item)), Screen(item.Object), 20)) yield return f;
+                        break;
+                    case ItemActionType.move or ItemActionType.moveAndChangeSprite:
+                        var place = new[] { item.EndPosition! }.Concat(item.alternativeEndPositions).First(a => a.ChildCount == 0);
+                        foreach (var f in Drag(Screen(item.Object), Screen(place), 20)) yield return f;
+                        break;
+                    case ItemActionType.dispose:
+                        foreach (var f in Drag(Screen(item.Object), Screen(Engine.Require("Trash")), 20)) yield return f;
+                        break;
+                    default:
+                        Tap(item.Object);
+                        yield return null;
+                        break;
+                }
+
+                foreach (var f in Settle()) yield return f;
+            }
+
+            while (MenuManager.activeMenu is not ("PopUpLevelCompleted" or "PopUpWIN"))
+            {
+                yield return null;
+            }
+
+            foreach (var f in Seconds(1.0)) yield return f;
+            foreach (var f in Shot(name + "-end")) yield return f;
+        }
     }
 }

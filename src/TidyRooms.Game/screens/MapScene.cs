@@ -16,7 +16,7 @@ public sealed class MapScene : Behaviour
 {
     public const string RoomButtonPrefix = "ButtonPlayRoom";
     public const string LastLevelKey = "LastLevel";
-    public const int RoomCount = 8;
+    public const int RoomCount = RoomCatalog.RoomCount;
     public const float RoomDelay = 0.3f;
     public const float HomeDelay = 0.8f;
 
@@ -45,24 +45,8 @@ public sealed class MapScene : Behaviour
         GameData.LastLevel = Math.Clamp(store.GetInt(LastLevelKey, 1), 1, RoomCount);
     }
 
-    /// <summary>
-    /// Whether the room has what its screen is built from: a row in its item table and its picture.
-    /// Rooms still being made have neither, and their screen would fail to build.
-    /// </summary>
-    public static bool RoomHasContent(ResourceRegistry resources, int roomNo)
-    {
-        if (roomNo is < 1 or > RoomCount || !resources.HasSprite("BGCompressed/Room" + roomNo))
-        {
-            return false;
-        }
-
-        // Asking must not change the table the room being played reads.
-        var active = ItemsData.ActiveRoom;
-        ItemsData.Init(roomNo);
-        var has = ItemsData.ActiveRoom.Count > 0;
-        ItemsData.ActiveRoom = active;
-        return has;
-    }
+    /// <summary>Whether the room can be played yet: rooms still being made have no table and no picture.</summary>
+    public static bool RoomHasContent(ResourceRegistry resources, int roomNo) => RoomCatalog.HasContent(resources, roomNo);
 
     protected override void Start()
     {

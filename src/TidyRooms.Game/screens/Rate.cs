@@ -5,9 +5,9 @@ namespace TidyRooms.Game;
 
 /// <summary>
 /// Behind the rate pop-up of the home screen: five stars and a decline button. Any star or the decline
-/// stores "alreadyRated" = 1, after which the pop-up never comes again; four or five stars also open
+/// stores "alreadyRated" = 1, after which the pop-up never comes again; four or five stars also offer
 /// the game's page in the app store (<see cref="rateURL"/>: the store-page prefix and the application
-/// identifier). Only the first star tap counts.
+/// identifier), opened once a grown-up passes the <see cref="ParentalGate"/>. Only the first star tap counts.
 /// Lifecycle: it sits on the pop-up "PopUpRate"; <see cref="Start"/> on its first frame builds
 /// <see cref="rateURL"/>; the buttons call <see cref="RateClicked"/> and <see cref="NoThanks"/>, and
 /// <see cref="ActivateStars"/> runs as a timed routine while the pop-up is up.
@@ -76,15 +76,12 @@ public sealed class Rate : Behaviour
                 break;
             case 4 or 5:
                 LightStars(number);
-
-                // A device without a store or browser refuses; the rating stands and the pop-up closes the same.
-                if (!App.OpenUrl(rateURL))
-                {
-                    Log.Log("Could not open " + rateURL);
-                }
-
                 yield return Wait.Seconds(CloseDelay);
+
+                // The store page leaves the game, so a grown-up opens it; the rating is already kept.
+                var gate = Object.Parent?.Find(ParentalGate.PopUpName)?.GetComponent<ParentalGate>();
                 HideRateMenu(Engine.Find(PopUpName));
+                gate?.Ask(OpenStorePage);
 
                 // The pop-up puts itself away before this wait ends, and this routine with it; the mark made
                 // at the tap is the one that holds.
@@ -96,6 +93,15 @@ public sealed class Rate : Behaviour
                 yield return Wait.NextFrame;
                 MarkAsRated();
                 break;
+        }
+    }
+
+    /// <summary>A device without a store or browser refuses; the rating stands all the same.</summary>
+    private void OpenStorePage()
+    {
+        if (!App.OpenUrl(rateURL))
+        {
+            Log.Log("Could not open " + rateURL);
         }
     }
 

@@ -20,7 +20,6 @@ public static class GameSetup
         ScreenArt.Register(engine.Resources, assetsRoot);
         Templates.Register(engine.Resources);
         GameData.Store = engine.Store;
-        engine.Screens.Register(DemoScreen.Name, DemoScreen.Build);
         engine.Screens.Register(RoomLayout.Name, RoomLayout.Build);
         engine.Screens.Register(SplashLayout.Name, SplashLayout.Build);
         engine.Screens.Register(HomeLayout.Name, HomeLayout.Build);
@@ -55,6 +54,7 @@ public static class GameSetup
         AdsLayout.Create(engine, settings);
         MapScene.LoadProgress(engine.Store);
         Rate.storePagePrefix = settings.StorePagePrefix;
+        AnchorOverlay.Show = settings.DebugAnchors;
         var room = settings.Room;
         if (room is >= 1 and <= 8)
         {

@@ -24,10 +24,25 @@ public abstract class Collider2D : Component
     public abstract bool OverlapCircle(Vector2 center, float radius);
 }
 
-/// <summary>A rectangle of <see cref="Size"/> local units centred on the offset, turned and scaled with the object.</summary>
+/// <summary>
+/// A rectangle of <see cref="Size"/> local units centred on the offset, turned and scaled with the object.
+/// A larger <see cref="TouchSize"/> lets the pointer find it in a margin around it (small things for small
+/// fingers); overlap queries still use <see cref="Size"/>.
+/// </summary>
 public sealed class BoxCollider2D : Collider2D
 {
     public Vector2 Size { get; set; } = Vector2.One;
+
+    /// <summary>The area that takes the pointer, local units; never smaller than <see cref="Size"/>.</summary>
+    public Vector2 TouchSize { get; set; }
+
+    /// <summary>Whether the point lies in the touch margin (inside <see cref="TouchSize"/>, outside <see cref="Size"/>).</summary>
+    internal bool InTouchMargin(Vector2 world)
+    {
+        var local = Transform.InverseTransformPoint(world) - Offset;
+        var touch = Vector2.Max(Size, TouchSize);
+        return MathF.Abs(local.X) <= touch.X * 0.5f && MathF.Abs(local.Y) <= touch.Y * 0.5f;
+    }
 
     public override bool OverlapPoint(Vector2 world)
     {

@@ -94,6 +94,10 @@ internal sealed class SceneCollector
 
         var w = camera.ScreenToWorldPoint(new Vector3(screen, 0));
         var world = new Vector2(w.X, w.Y);
+        // Something drawn under the finger wins; touch margins (areas larger than a small thing's picture) only take
+        // what would otherwise go to the UI behind them, and where margins overlap the thing nearest the finger wins.
+        SceneObject? nearestInMargin = null;
+        var nearestDistance = float.MaxValue;
         for (var i = rayTargets.Count - 1; i >= 0; i--)
         {
             var target = sortedRays[i];
@@ -109,9 +113,24 @@ internal sealed class SceneCollector
 
             if (target.Collider is not null)
             {
-                if (target.Collider.IsActiveAndEnabled && target.Collider.OverlapPoint(world))
+                if (!target.Collider.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                if (target.Collider.OverlapPoint(world))
                 {
                     return target.Object;
+                }
+
+                if (target.Collider is BoxCollider2D box && box.InTouchMargin(world))
+                {
+                    var distance = Vector2.DistanceSquared(world, box.Transform.TransformPoint(box.Offset));
+                    if (distance < nearestDistance)
+                    {
+                        nearestDistance = distance;
+                        nearestInMargin = target.Object;
+                    }
                 }
             }
             else if (target.Graphic is not null && target.Graphic.IsActiveAndEnabled)
@@ -124,14 +143,15 @@ internal sealed class SceneCollector
 
                 var local = rect.InverseTransformPoint(world);
                 var (min, size) = rect.LocalRect;
-                if (local.X >= min.X && local.Y >= min.Y && local.X <= min.X + size.X && local.Y <= min.Y + size.Y)
+                var pad = target.Graphic.RaycastPadding;
+                if (local.X >= min.X - pad && local.Y >= min.Y - pad && local.X <= min.X + size.X + pad && local.Y <= min.Y + size.Y + pad)
                 {
-                    return target.Object;
+                    return nearestInMargin ?? target.Object;
                 }
             }
         }
 
-        return null;
+        return nearestInMargin;
     }
 
     private void Walk()

@@ -41,6 +41,9 @@ public abstract class Graphic : Component
     /// <summary>Takes pointer rays (is a hit-test target).</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>Canvas units added on every side of the rect where it takes pointer rays, for small buttons.</summary>
+    public float RaycastPadding { get; set; }
+
     /// <summary>Set by a button to show its pressed or disabled state; multiplies the colour.</summary>
     internal Color StateTint { get; set; } = Color.White;
 }

@@ -4,13 +4,14 @@ using TidyRooms.Platform;
 namespace TidyRooms.Game.Tests.Room;
 
 /// <summary>
-/// Room 1 played through the headless host as a child plays it: by pointer on what the screen shows.
+/// A room played through the headless host as a child plays it: by pointer on what the screen shows.
 /// </summary>
 internal sealed class RoomGame
 {
-    public RoomGame(bool tutorialDone = true, int seed = 12345, int room = 1)
+    public RoomGame(bool tutorialDone = true, int seed = 12345, int room = 1, int width = 1280, int height = 720)
     {
         Test = new GameTestHost(seed: seed);
+        Test.Host.Resize(width, height);
         if (tutorialDone)
         {
             Test.Store.SetInt("TUTORIAL", 1);
@@ -35,15 +36,14 @@ internal sealed class RoomGame
 
     public int ClickSounds => Sound.buttonClick!.PlayCount;
 
-    public SceneObject Anchor(string id) => Engine.Require("ImageBG/Room1/" + id);
+    public SceneObject Anchor(string id) => Engine.Require($"ImageBG/Room{RoomScene.selectedRoom}/{id}");
 
     /// <summary>The item objects still in play, in creation order.</summary>
-    public List<Item> Items => Engine.AllActive().Select(o => o.GetComponent<Item>()).OfType<Item>()
-        .Where(i => i.Enabled && !i.Object.Name.StartsWith("HLP_", StringComparison.Ordinal)).ToList();
+    public List<Item> Items => new RoomBot(Host).Items;
 
     public Item ItemNamed(string name) => Items.First(i => i.Object.Name == name);
 
-    public SceneObject Tool(int slot) => Engine.Require($"Tool0{slot}Mask").GetChild(0);
+    public SceneObject Tool(int slot) => new RoomBot(Host).Tool(slot);
 
     public SceneObject PopUp(string name) => Engine.Require("Canvas/PopUps").Require(name);
 
@@ -59,15 +59,7 @@ internal sealed class RoomGame
     public void Drag(SceneObject what, SceneObject to) => Host.Drag(Screen(what), Screen(to));
 
     /// <summary>Lets every tool, item and particle animation finish.</summary>
-    public void Settle()
-    {
-        Test.RunUntil(
-            () => CleaningTool.activeToolNo == 0 && !CleaningTool.bCleaning && !Item.bCleaning && !RoomScene.bTaskAnim
-                && Items.All(i => !i.bMovingBack),
-            15,
-            "the animations to end");
-        Test.Run(0.1f);
-    }
+    public void Settle() => new RoomBot(Host).Settle();
 
     /// <summary>Fails unless the two positions agree to a thousandth of a unit (world positions pass through matrices).</summary>
     public static void AssertNear(Vector3 expected, Vector3 actual)
@@ -79,38 +71,8 @@ internal sealed class RoomGame
     }
 
     /// <summary>The slot whose tool cleans this item, from the item's layer.</summary>
-    public int SlotOf(Item dirt) => dirt.Object.Layer - Engine.Layers.NameToLayer("Tool1Interact") + 1;
+    public int SlotOf(Item dirt) => new RoomBot(Host).SlotOf(dirt);
 
-    /// <summary>Does every task of the room by pointer: dirt, pictures, taps, things to their places, the drawer last.</summary>
-    public void PlayEverything()
-    {
-        foreach (var dirt in Items.Where(i => i.itemActionType == ItemActionType.clean).ToList())
-        {
-            if (!SceneObject.IsAlive(dirt.Object) || dirt.bTaskCompleted)
-            {
-                continue;
-            }
-
-            Drag(Tool(SlotOf(dirt)), Screen(dirt.Object));
-            Settle();
-        }
-
-        foreach (var tap in Items.Where(i => i.itemActionType is ItemActionType.rotate or ItemActionType.changeSprite).ToList())
-        {
-            Test.Tap(tap.Object);
-            Settle();
-        }
-
-        foreach (var thing in Items.Where(i => i.itemActionType is ItemActionType.move or ItemActionType.moveAndChangeSprite).ToList())
-        {
-            Drag(thing.Object, thing.EndPosition!);
-            Settle();
-        }
-
-        foreach (var holder in Items.Where(i => i.itemActionType == ItemActionType.eraseSprite).ToList())
-        {
-            Test.Tap(holder.Object);
-            Settle();
-        }
-    }
+    /// <summary>Does every task of the room by pointer.</summary>
+    public void PlayEverything() => new RoomBot(Host).PlayEverything();
 }

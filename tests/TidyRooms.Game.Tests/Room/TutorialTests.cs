@@ -5,10 +5,25 @@ namespace TidyRooms.Game.Tests.Room;
 
 public sealed class TutorialTests
 {
-    [Fact]
-    public void FollowingThePointerThroughTheFourLessonsFinishesTheTutorial()
+    public static TheoryData<int> Rooms()
     {
-        var game = new RoomGame(tutorialDone: false);
+        var rooms = new TheoryData<int>();
+        foreach (var n in RoomCatalog.Numbers)
+        {
+            rooms.Add(n);
+        }
+
+        return rooms;
+    }
+
+    // The tutorial runs in whichever room a new player opens first. (The kitchen's lesson 2 taps a holder while it
+    // is still empty: the tap still moves the lesson on.)
+    [Theory]
+    [MemberData(nameof(Rooms))]
+    public void FollowingThePointerThroughTheFourLessonsFinishesTheTutorial(int room)
+    {
+        var game = new RoomGame(tutorialDone: false, room: room);
+        var fullTime = 300 - (15 * room);
         var tutorial = Tutorial.Instance!;
         Assert.True(Tutorial.bTutorial);
         Assert.False(game.Engine.Require("ButtonHint").Require<Button>().Interactable);
@@ -25,7 +40,8 @@ public sealed class TutorialTests
 
         // Lesson 2: tap the item under the hand; other taps do nothing.
         game.Test.RunUntil(() => Tutorial.TutorialPhase == 4, 10, "lesson 2");
-        var other = game.ItemNamed("Picture1");
+        var other = game.Items.First(i => i.itemActionType is ItemActionType.rotate or ItemActionType.changeSprite or ItemActionType.eraseSprite
+            && i.Object.Parent != tutorial.F2Start);
         game.Test.Tap(other.Object);
         Assert.False(other.bTaskCompleted);
         game.Test.Tap(tutorial.F2Start!.GetChild(0));
@@ -41,16 +57,16 @@ public sealed class TutorialTests
 
         // Lesson 4: the hint button, free of charge.
         game.Test.RunUntil(() => Tutorial.TutorialPhase == 9, 10, "lesson 4");
-        Assert.Equal(285, GameData.TimeLeft);
+        Assert.Equal(fullTime, GameData.TimeLeft);
         game.Test.Tap(game.Engine.Require("ButtonHint"));
         Assert.Equal(3, GameData.HintsLeft);
         game.Test.RunUntil(() => Tutorial.TutorialPhase == 100, 10, "the tutorial's hint to fade");
 
         Assert.False(Tutorial.bTutorial);
         Assert.Equal(1, game.Test.Store.GetInt("TUTORIAL"));
-        Assert.Equal(285, GameData.TimeLeft);
+        Assert.Equal(fullTime, GameData.TimeLeft);
         game.Test.Run(3f);
-        Assert.True(GameData.TimeLeft < 285);
+        Assert.True(GameData.TimeLeft < fullTime);
     }
 
     [Fact]

@@ -47,7 +47,11 @@ public sealed class MapTests
     [Fact]
     public void AnUnlockedRoomWhoseContentIsNotMadeYetStaysLockedAndTheMapStaysUsable()
     {
-        var game = Map(lastLevel: 2);
+        var store = new MemoryStore();
+        store.SetInt(MapScene.LastLevelKey, 2);
+        var game = new NavigationGame(store);
+        RoomCatalog.Withhold(2);
+        game.ToMap();
         var (clicks, errors) = (game.Clicks, game.Errors);
         game.Tap("ButtonPlayRoom2");
         game.Run(1);

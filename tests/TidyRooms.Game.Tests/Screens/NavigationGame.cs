@@ -129,34 +129,7 @@ internal sealed class NavigationGame
     /// <summary>Does every task of the room by pointer, as a child would, until the level-completed pop-up is up.</summary>
     public void WinRoom()
     {
-        foreach (var dirt in Items.Where(i => i.itemActionType == ItemActionType.clean).ToList())
-        {
-            if (SceneObject.IsAlive(dirt.Object) && !dirt.bTaskCompleted)
-            {
-                var tool = Engine.Require($"Tool0{dirt.Object.Layer - Engine.Layers.NameToLayer("Tool1Interact") + 1}Mask").GetChild(0);
-                Host.Drag(Host.ScreenPositionOf(tool), Host.ScreenPositionOf(dirt.Object));
-                Settle();
-            }
-        }
-
-        foreach (var tap in Items.Where(i => i.itemActionType is ItemActionType.rotate or ItemActionType.changeSprite).ToList())
-        {
-            Host.Tap(tap.Object);
-            Settle();
-        }
-
-        foreach (var thing in Items.Where(i => i.itemActionType is ItemActionType.move or ItemActionType.moveAndChangeSprite).ToList())
-        {
-            Host.Drag(Host.ScreenPositionOf(thing.Object), Host.ScreenPositionOf(thing.EndPosition!));
-            Settle();
-        }
-
-        foreach (var holder in Items.Where(i => i.itemActionType == ItemActionType.eraseSprite).ToList())
-        {
-            Host.Tap(holder.Object);
-            Settle();
-        }
-
+        new RoomBot(Host).PlayEverything();
         Host.RunUntil(() => IsOpen("PopUpLevelCompleted"), 5, "the level-completed pop-up");
         RunPastAnimation();
         Assert.Equal(GameData.TotalTasks, GameData.CompletedTasks);
@@ -165,8 +138,7 @@ internal sealed class NavigationGame
     /// <summary>The room's rows for room 2 borrowed from room 1 (and its picture), so that "next" has a room to go to.</summary>
     public void LendRoomOneAsRoomTwo()
     {
-        ItemsData.Init(1);
-        ItemsData.Room2 = ItemsData.Room1;
+        RoomCatalog.Lend(Room1.Definition with { Number = 2 });
         var file = Engine.Resources.LoadSprite("BGCompressed/Room1").SourceFile!;
         Engine.Resources.AddSprite("BGCompressed/Room2", () => GameAssets.LoadSprite("BGCompressed/Room2", file));
         foreach (var path in Engine.Resources.TemplatePaths.Where(p => p.StartsWith("Items/Room1/", StringComparison.Ordinal)).ToList())
@@ -174,18 +146,5 @@ internal sealed class NavigationGame
             var template = Engine.Resources.LoadTemplate(path);
             Engine.Resources.AddTemplate(new Template("Items/Room2/" + path["Items/Room1/".Length..], e => e.Instantiate(template)));
         }
-    }
-
-    private List<Item> Items => Engine.AllActive().Select(o => o.GetComponent<Item>()).OfType<Item>()
-        .Where(i => i.Enabled && !i.Object.Name.StartsWith("HLP_", StringComparison.Ordinal)).ToList();
-
-    private void Settle()
-    {
-        Host.RunUntil(
-            () => CleaningTool.activeToolNo == 0 && !CleaningTool.bCleaning && !Item.bCleaning && !RoomScene.bTaskAnim
-                && Items.All(i => !i.bMovingBack),
-            15,
-            "the animations to end");
-        Run(0.1f);
     }
 }

@@ -341,6 +341,7 @@ public sealed class NavigationTests
     public void WhileTheNextRoomIsNotMadeTheLevelCompletedPopUpOffersOnlyHomeAndReplayAndTheMapKeepsItLocked()
     {
         var game = new NavigationGame();
+        RoomCatalog.Withhold(2);
         game.ToMap().IntoRoom(1);
         game.WinRoom();
 

@@ -59,20 +59,29 @@ public sealed class RateTests
         // The answer is kept at the tap, before the store page takes the player away.
         Assert.Equal(1, store.GetInt(Rate.AlreadyRatedKey));
         Assert.Equal(1, Rate.alreadyRated);
-        Assert.Equal(opensStore ? [NavigationGame.StorePrefix + NavigationGame.AppId] : [], game.Host.App.OpenedUrls);
+        Assert.Empty(game.Host.App.OpenedUrls);
         Assert.Equal(Enumerable.Range(1, 5).Select(i => i <= star), LitStars(game));
 
         // A second star while the stars show changes nothing.
         game.Tap("Canvas/PopUps/" + Stars + "StarBG" + (6 - star));
         Assert.Equal(Enumerable.Range(1, 5).Select(i => i <= star), LitStars(game));
-        Assert.Equal(opensStore ? 1 : 0, game.Host.App.OpenedUrls.Count);
 
         game.Run(0.45f);
         Assert.Equal(Rate.PopUpName, MenuManager.activeMenu);
         game.Run(0.1f);
-        Assert.Equal("", MenuManager.activeMenu);
+        // Four or five stars offer the store page behind the grown-ups' gate.
+        Assert.Equal(opensStore ? ParentalGate.PopUpName : "", MenuManager.activeMenu);
         game.Run(1);
         Assert.False(game.IsOpen(Rate.PopUpName));
+        if (opensStore)
+        {
+            Assert.Empty(game.Host.App.OpenedUrls);
+            ParentalGateTests.AnswerRight(game);
+            Assert.Equal([NavigationGame.StorePrefix + NavigationGame.AppId], game.Host.App.OpenedUrls);
+            game.RunPastAnimation();
+        }
+
+        Assert.Equal("", MenuManager.activeMenu);
         Assert.Equal(["ExitGame"], NavigationGame.Stack);
 
         Assert.Empty(ShownInTheNextStarts(store, 12));
@@ -85,6 +94,8 @@ public sealed class RateTests
         var game = Launch(store, failOpenUrl: true);
         game.Tap("Canvas/PopUps/" + Stars + "StarBG5");
         game.Run(1.5f);
+        ParentalGateTests.AnswerRight(game);
+        game.RunPastAnimation();
 
         Assert.Empty(game.Host.App.OpenedUrls);
         Assert.False(game.IsOpen(Rate.PopUpName));

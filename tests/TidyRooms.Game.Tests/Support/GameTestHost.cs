@@ -16,6 +16,8 @@ public sealed class GameTestHost
         GameStatics.Reset();
         Host = new HeadlessHost(store, seed);
         GameSetup.Configure(Host.Engine);
+        // The demonstration screen exercises the widgets and hosts adverts without a room; the shipped game has no use for it.
+        Host.Engine.Screens.Register(DemoScreen.Name, DemoScreen.Build);
     }
 
     public HeadlessHost Host { get; }

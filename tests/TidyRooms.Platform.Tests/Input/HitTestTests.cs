@@ -42,6 +42,36 @@ public sealed class HitTestTests
         Assert.Equal(0, scene.Engine.Find(expected == "Item" ? "Picture" : "Item")!.GetComponent<Tappable>()!.Taps);
     }
 
+    // Two 1-unit things 1.6 apart, each taking touches 3 units wide, over a full-screen backdrop, under a HUD
+    // button at (0, 2.2) padded to about 2 units. Where the finger is (world units): what takes the touch.
+    [Theory]
+    [InlineData(-0.8f, 0f, "Left")] // on Left's picture
+    [InlineData(0.6f, 0f, "Right")] // on Right's picture, inside Left's margin
+    [InlineData(-0.1f, 0.6f, "Left")] // in both margins, nearer Left
+    [InlineData(0.1f, -0.6f, "Right")] // in both margins, nearer Right
+    [InlineData(-2.1f, 0f, "Left")] // in Left's margin only, over the backdrop
+    [InlineData(-2.5f, 0f, "Backdrop")] // past every margin
+    [InlineData(0f, 2.2f, "Button")] // on the button
+    [InlineData(0f, 1.4f, "Button")] // the button's padding, above both margins
+    public void SmallThingsTakeTouchesAroundThemAndTheNearestWins(float x, float y, string expected)
+    {
+        var scene = new TestScene();
+        var back = scene.Canvas("Back", sortingLayer: "Background");
+        scene.FullImage("Backdrop", back);
+        var hud = scene.Canvas("Hud", sortingLayer: "Overlay");
+        var button = scene.Image("Button", hud, new Vector2(0, 2.2f * 72), new Vector2(40, 40));
+        button.GetComponent<Image>()!.RaycastPadding = 40;
+        foreach (var (name, at) in new[] { ("Left", -0.8f), ("Right", 0.8f) })
+        {
+            var item = scene.Item(name, new Vector2(at, 0));
+            item.GetComponent<BoxCollider2D>()!.TouchSize = new Vector2(3, 3);
+        }
+
+        scene.Step();
+
+        Assert.Equal(expected, scene.HitTest(scene.Screen(new Vector2(x, y)))?.Name);
+    }
+
     [Fact]
     public void WithinACanvasLaterSiblingsAndChildrenLieOnTop()
     {

@@ -199,15 +199,9 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IBeginDragHandler, IDr
 
     private IEnumerator CleanAndMoveBack(Vector3 poz2)
     {
-        var p = 0f;
         RoomScene.bTaskAnim = true;
         bCleaning = true;
-        while (p < 1)
-        {
-            p += ApproachStep;
-            Transform.Position = MathUtil.Lerp(Transform.Position, poz2, p);
-            yield return Wait.Seconds(0.02f);
-        }
+        yield return Glide.To(Transform, poz2, ApproachStep);
 
         yield return Wait.Seconds(0.1f);
         yield return Wait.EndOfFrame;
@@ -248,15 +242,7 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IBeginDragHandler, IDr
         SetSlotClipping(false);
         yield return Wait.EndOfFrame;
 
-        var p = 0f;
-        do
-        {
-            p += ReturnStep;
-            Transform.Position = MathUtil.Lerp(Transform.Position, StartPosition, p);
-            yield return Wait.Seconds(0.02f);
-        }
-        while (p < 1);
-
+        yield return Glide.To(Transform, StartPosition, ReturnStep);
         Transform.Position = StartPosition;
         SetSlotClipping(true);
         activeToolNo = 0;

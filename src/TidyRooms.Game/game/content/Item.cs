@@ -252,14 +252,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
         yield return Wait.EndOfFrame;
 
         var anchor = EndPosition!;
-        var p = 0f;
-        do
-        {
-            p += Step;
-            Transform.Position = MathUtil.Lerp(Transform.Position, anchor.Transform.Position, p);
-            yield return Wait.Seconds(0.02f);
-        }
-        while (p < 1);
+        yield return Glide.To(Transform, anchor.Transform.Position, Step);
 
         var target = anchor.Transform.Position;
         Transform.Position = target;
@@ -320,20 +313,15 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
     /// <summary>The rotation the template gives its picture, under the table's own angles.</summary>
     public float TemplateRotation { get; set; }
 
-    private static void Disable(SceneObject o)
+    /// <summary>Makes a placed look or a help image deaf to touches: its collider and its item behaviour off.</summary>
+    internal static void Disable(SceneObject o)
     {
-        var collider = o.GetComponent<Collider2D>();
-        if (collider is not null)
-        {
-            collider.Enabled = false;
-        }
-
-        var item = o.GetComponent<Item>();
-        if (item is not null)
-        {
-            item.Enabled = false;
-        }
+        StopTouches(o);
+        o.GetComponent<Item>()?.Enabled = false;
     }
+
+    /// <summary>Its collider off: touches and the tools pass it by while it finishes.</summary>
+    private static void StopTouches(SceneObject o) => o.GetComponent<Collider2D>()?.Enabled = false;
 
     private IEnumerator MoveBack()
     {
@@ -345,15 +333,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
         bMovingBack = true;
         yield return Wait.EndOfFrame;
         ReleaseGlow();
-        var p = Step;
-        Transform.Position = MathUtil.Lerp(Transform.Position, StartPosition, p);
-        yield return Wait.Seconds(0.02f);
-        while (p < 1)
-        {
-            p += Step;
-            Transform.Position = MathUtil.Lerp(Transform.Position, StartPosition, p);
-            yield return Wait.Seconds(0.02f);
-        }
+        yield return Glide.To(Transform, StartPosition, Step);
 
         Transform.Position = StartPosition;
         Renderer.SortingOrder = sortingOrder;
@@ -466,12 +446,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
         bTaskCompleted = true;
         RoomScene.bTaskAnim = true;
         SetGlow();
-        var collider = Object.GetComponent<Collider2D>();
-        if (collider is not null)
-        {
-            collider.Enabled = false;
-        }
-
+        StopTouches(Object);
         StartCoroutine(FadeOutSprite(0, 1));
     }
 
@@ -534,12 +509,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
     /// <summary>Reached by the message "FadeOut_CleaningTool" from a cleaning tool.</summary>
     public void FadeOut_CleaningTool()
     {
-        var collider = Object.GetComponent<Collider2D>();
-        if (collider is not null)
-        {
-            collider.Enabled = false;
-        }
-
+        StopTouches(Object);
         StartCoroutine(FadeOutSprite(0.3f, 1));
     }
 
@@ -559,34 +529,5 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
         {
             glow.ActiveItem = null;
         }
-    }
-}
-
-/// <summary>The highlight that follows the item being handled; none when nothing is handled.</summary>
-public sealed class Glow : Behaviour, ILateUpdatable
-{
-    public Image? imgGlow;
-
-    /// <summary>The item to follow; a destroyed item counts as none.</summary>
-    public SceneObject? ActiveItem;
-
-    protected override void Awake() => imgGlow = Object.Require<Image>();
-
-    public void LateUpdate()
-    {
-        if (imgGlow is null)
-        {
-            return;
-        }
-
-        if (!SceneObject.IsAlive(ActiveItem))
-        {
-            imgGlow.Enabled = false;
-            return;
-        }
-
-        imgGlow.Enabled = true;
-        var p = ActiveItem!.Transform.Position;
-        Transform.Position = new Vector3(p.X, p.Y, Transform.Position.Z);
     }
 }

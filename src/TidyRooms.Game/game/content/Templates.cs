@@ -5,42 +5,26 @@ namespace TidyRooms.Game;
 
 /// <summary>
 /// The item and tool templates, found by resource path: "Items/RoomN/Name" for every item picture
-/// (a sprite with a generous box collider and an <see cref="Item"/>), and "Prefabs/Tools/Duster",
+/// (a sprite with a generous box collider and an <see cref="Item"/>, turned and sorted as its picture
+/// says: see <see cref="ItemLook"/>), and "Prefabs/Tools/Duster",
 /// "Prefabs/Tools/Brush", "Prefabs/Tools/Sponge" (a UI object whose first child carries the picture
 /// and the cleaning animations).
 /// </summary>
 public static class Templates
 {
-    /// <summary>
-    /// Rotations that templates give their pictures, so that the art is drawn upright while the room
-    /// tables turn the items (a drawer and a rocket at 90 degrees, a lamp shade that ends at -90).
-    /// </summary>
-    private static readonly Dictionary<string, float> OwnRotation = new()
-    {
-        ["Items/Room1/Drawer"] = -90,
-        ["Items/Room1/Rocket"] = -90,
-        ["Items/Room1/LampShade_B"] = 90,
-    };
-
-    /// <summary>Dirt lies under everything; furniture parts under the things put on them.</summary>
-    private static int SortingOrderOf(string name) => name switch
-    {
-        "Cobweb" or "Stain" or "Dirt" => -10,
-        "Drawer" => -5,
-        _ when name.StartsWith("Blanket", StringComparison.Ordinal) => -4,
-        _ when name.StartsWith("Picture", StringComparison.Ordinal) && name != "PictureFrame" => -6,
-        _ => 0,
-    };
+    /// <summary>The ending of a companion picture's name: "Items/Room4/Chandelier.child" is drawn over "Items/Room4/Chandelier".</summary>
+    public const string ChildSuffix = ".child";
 
     /// <summary>Share of the picture that takes touches: most of it, so small fingers find it easily.</summary>
     private const float HitShare = 0.9f;
 
     public static void Register(ResourceRegistry resources)
     {
-        foreach (var path in resources.SpritePaths.Where(p => p.StartsWith("Items/", StringComparison.Ordinal)).ToList())
+        foreach (var path in resources.SpritePaths.Where(p => p.StartsWith("Items/", StringComparison.Ordinal) && !p.EndsWith(ChildSuffix, StringComparison.Ordinal)).ToList())
         {
             var spritePath = path;
-            resources.AddTemplate(new Template(path, engine => BuildItem(engine, spritePath)));
+            var look = new Lazy<ItemLook>(() => ItemLook.Read(resources.LoadSprite(spritePath).SourceFile!));
+            resources.AddTemplate(new Template(path, engine => BuildItem(engine, spritePath, look.Value)));
         }
 
         AddTool(resources, "Duster", ToolType.duster);
@@ -48,20 +32,29 @@ public static class Templates
         AddTool(resources, "Sponge", ToolType.sponge);
     }
 
-    private static SceneObject BuildItem(Engine engine, string spritePath)
+    private static SceneObject BuildItem(Engine engine, string spritePath, ItemLook look)
     {
         var name = spritePath[(spritePath.LastIndexOf('/') + 1)..];
         var o = engine.CreateObject(name);
         var sprite = engine.Resources.LoadSprite(spritePath);
         var renderer = o.AddComponent<SpriteRenderer>();
         renderer.Sprite = sprite;
-        renderer.SortingOrder = SortingOrderOf(name);
+        renderer.SortingOrder = look.SortingOrder;
         o.AddComponent<BoxCollider2D>().Size = sprite.UnitSize * HitShare;
         var item = o.AddComponent<Item>();
-        if (OwnRotation.TryGetValue(spritePath, out var rotation))
+        if (look.Rotation != 0)
         {
-            o.Transform.LocalRotation = rotation;
-            item.TemplateRotation = rotation;
+            o.Transform.LocalRotation = look.Rotation;
+            item.TemplateRotation = look.Rotation;
+        }
+
+        // A picture in two layers (a chandelier and its lights) has a companion drawn over it, as a child of the same name.
+        if (engine.Resources.HasSprite(spritePath + ChildSuffix))
+        {
+            var child = engine.CreateObject(name, o);
+            var childRenderer = child.AddComponent<SpriteRenderer>();
+            childRenderer.Sprite = engine.Resources.LoadSprite(spritePath + ChildSuffix);
+            childRenderer.SortingOrder = look.SortingOrder + 1;
         }
 
         return o;

@@ -11,7 +11,7 @@ namespace TidyRooms.Game;
 /// hint layer, counts the tasks and releases play 2 s later. Each finished task reaches
 /// <see cref="TaskCompleted"/>; the last one ends the level with the level-completed or win pop-up.
 /// </summary>
-public sealed partial class RoomScene : Behaviour
+public sealed partial class RoomScene : Behaviour, IUpdatable
 {
     public static bool bTaskAnim;
     public static bool bPause = true;
@@ -67,16 +67,58 @@ public sealed partial class RoomScene : Behaviour
     }
 
     /// <summary>The scale that keeps the room filling screens that are wider or narrower than 16:9.</summary>
-    public static float AspectScale(int width, int height) => (1.7777778f - width / (float)height) * -0.07f + 1f;
+    public static float AspectScale(int width, int height) => AspectScale(width / (float)height);
+
+    public static float AspectScale(float aspect) => (1.7777778f - aspect) * -0.07f + 1f;
 
     private static SoundManager? Sound => SoundManager.Instance;
 
     protected override void Awake()
     {
         bTaskAnim = false;
-        var s = AspectScale(App.ScreenWidth, App.ScreenHeight);
-        LevelBg!.Object.Parent!.Transform.LocalScale = new Vector3(s, s, s);
-        HintBg!.Transform.LocalScale = new Vector3(s, s, s);
+        FrameRoom();
+    }
+
+    private (int Width, int Height) framedFor;
+
+    /// <summary>A window resized during play reframes the room; what rests in its place keeps its place to return to.</summary>
+    public void Update()
+    {
+        if (framedFor == (App.ScreenWidth, App.ScreenHeight))
+        {
+            return;
+        }
+
+        FrameRoom();
+        foreach (var item in Engine.AllActive().Select(o => o.GetComponent<Item>()).OfType<Item>().ToList())
+        {
+            if (!item.bDrag && !item.bMovingBack && !item.bTaskCompleted && item.Object.Parent?.Tag == "ANCHOR")
+            {
+                item.StartPosition = item.Transform.Position;
+                TouchArea.Widen(item.Object);
+            }
+        }
+
+        foreach (var tool in Engine.AllActive().Select(o => o.GetComponent<CleaningTool>()).OfType<CleaningTool>().ToList())
+        {
+            if (!tool.bDrag && !tool.bMovingBack && tool.Object.Parent == tool.StartParent)
+            {
+                tool.StartPosition = tool.Transform.Position;
+            }
+        }
+    }
+
+    /// <summary>Scales and shifts the room picture and the hint layer together so the play area clears the HUD.</summary>
+    private void FrameRoom()
+    {
+        framedFor = (App.ScreenWidth, App.ScreenHeight);
+        var offset = selectedRoom is >= 1 and <= 8 ? BackgroundOffsets[selectedRoom - 1] : 0;
+        var (s, shift) = RoomFrame.Fit(RoomFrame.CanvasSize(App.ScreenWidth, App.ScreenHeight), offset);
+        foreach (var layer in new[] { LevelBg!.Object.Parent!, HintBg!.Object })
+        {
+            layer.Transform.LocalScale = new Vector3(s, s, s);
+            layer.Rect.AnchoredPosition = shift;
+        }
     }
 
     protected override void Start()
@@ -117,6 +159,11 @@ public sealed partial class RoomScene : Behaviour
         hintBackground.Sprite = picture;
         hintBackground.Enabled = true;
         LevelBg!.Sprite = picture;
+        // The picture bleeds evenly past its 1280 x 720 design box (more wall, more floor), so it is drawn at its
+        // own size about the same centre, and the anchors, which are in design-box units, stay where they belong.
+        var pictureSize = new Vector2(picture.Width, picture.Height);
+        LevelBg.Rect.SizeDelta = pictureSize;
+        hintBackground.Rect.SizeDelta = pictureSize;
 
         KeepOnly(HintBg.Object, "Room" + n);
         KeepOnly(LevelBg.Object.Parent!, "Room" + n);
@@ -211,6 +258,7 @@ public sealed partial class RoomScene : Behaviour
             item.DepnedentItemsList = row.ITEMS_LIST;
             item.StartPosition = itemObject.Transform.Position;
             itemObject.Name = name;
+            TouchArea.Widen(itemObject);
 
             if (row.ACTION is ItemActionType.move or ItemActionType.moveAndChangeSprite or ItemActionType.changeSprite)
             {
@@ -278,17 +326,7 @@ public sealed partial class RoomScene : Behaviour
             HintSprites.Add(childRenderer);
         }
 
-        var collider = help.GetComponent<Collider2D>();
-        if (collider is not null)
-        {
-            collider.Enabled = false;
-        }
-
-        var item = help.GetComponent<Item>();
-        if (item is not null)
-        {
-            item.Enabled = false;
-        }
+        Item.Disable(help);
     }
 
     /// <summary>Reached by the message "TaskCompleted" with the finished item's world position.</summary>
@@ -323,7 +361,7 @@ public sealed partial class RoomScene : Behaviour
         if (GameData.CurrentLevel < 8)
         {
             // The next room may still be being made: then the pop-up offers home and replay only.
-            RoomLayout.ArrangeLevelCompletedButtons(PopUpLevelCompleted!, MapScene.RoomHasContent(Resources, GameData.CurrentLevel + 1));
+            RoomLayout.ArrangeLevelCompletedButtons(PopUpLevelCompleted!, RoomCatalog.HasContent(Resources, GameData.CurrentLevel + 1));
             menuManager!.ShowPopUpMenu(PopUpLevelCompleted!);
             GameData.UnlockLevel();
         }

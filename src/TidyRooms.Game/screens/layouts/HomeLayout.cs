@@ -33,14 +33,15 @@ public static class HomeLayout
 
         var backgroundCanvas = engine.CreateUIObject("BackgroundCanvas");
         backgroundCanvas.AddComponent<Canvas>().SortingLayer = "BG";
-        ScreenArt.Background(engine, backgroundCanvas, "HomeBackground", Sky);
+        var fit = ScreenArt.Background(engine, backgroundCanvas, "HomeBackground", Sky);
 
         var canvas = engine.CreateUIObject("Canvas");
         canvas.AddComponent<Canvas>().SortingLayer = "UI";
         var menuManager = canvas.AddComponent<MenuManager>();
         scene.menuManager = menuManager;
 
-        AddTitle(engine, canvas, Title);
+        // The name shrinks with the picture on narrow windows, clear of the buttons in the corners.
+        fit.Targets.Add(AddTitle(engine, canvas, Title).Transform);
         Ui.Button(engine, canvas, "ButtonPlay", "UI/BtnPlay", Ui.Center, new Vector2(0, -40), PlaySize, scene.btnPlayClick);
 
         scene.SoundOn = engine.Resources.LoadSprite("UI/BtnSoundOn");
@@ -57,6 +58,7 @@ public static class HomeLayout
         scene.PopUpCrossPromotion = SharedPopUps.CreateCrossPromotion(engine, popUps, menuManager);
 
         var rate = CreateRatePopUp(engine, popUps);
+        SharedPopUps.CreateParentalGate(engine, popUps, menuManager);
         menuManager.disabledObjects = [rate];
         PopUpBuilder.CreateBlockAll(engine, canvas);
     }

@@ -46,7 +46,7 @@ public static class MapLayout
 
         var backgroundCanvas = engine.CreateUIObject("BackgroundCanvas");
         backgroundCanvas.AddComponent<Canvas>().SortingLayer = "BG";
-        ScreenArt.Background(engine, backgroundCanvas, "MapBackground", Sky);
+        var fit = ScreenArt.Background(engine, backgroundCanvas, "MapBackground", Sky);
 
         var canvas = engine.CreateUIObject("Canvas");
         canvas.AddComponent<Canvas>().SortingLayer = "UI";
@@ -54,6 +54,7 @@ public static class MapLayout
         scene.menuManager = menuManager;
 
         var rooms = Ui.Rect(engine, canvas, "Rooms", Ui.Center, Vector2.Zero, new Vector2(1280, 720));
+        fit.Targets.Add(rooms.Transform);
         for (var i = 1; i <= MapScene.RoomCount; i++)
         {
             AddRoomButton(engine, rooms, scene, i);

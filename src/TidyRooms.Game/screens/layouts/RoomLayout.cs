@@ -12,12 +12,6 @@ public static class RoomLayout
 {
     public const string Name = "Room";
 
-    /// <summary>The tutorial's lessons per room: the cobweb the demo dusts, the item to tap, the item to drag and its place.</summary>
-    private static readonly Dictionary<int, (string F1End, string F2Start, string F3Start, string F3End)> Lessons = new()
-    {
-        [1] = ("A2", "A23", "A24", "E8"),
-    };
-
     public static void Build(Engine engine)
     {
         var room = RoomScene.selectedRoom;
@@ -99,6 +93,15 @@ public static class RoomLayout
         scene.menuManager = menuManager;
         PopUpBuilder.CreateBlockAll(engine, canvas);
 
+        if (AnchorOverlay.Show)
+        {
+            var debugCanvas = engine.CreateUIObject("AnchorOverlayCanvas");
+            var debug = debugCanvas.AddComponent<Canvas>();
+            debug.SortingLayer = "UI";
+            debug.SortingOrder = 50;
+            Ui.Stretched(engine, debugCanvas, "AnchorOverlay").AddComponent<AnchorOverlay>();
+        }
+
         var foreground = engine.CreateUIObject("ForegroundCanvas");
         var foregroundCanvas = foreground.AddComponent<Canvas>();
         foregroundCanvas.SortingLayer = "UI";
@@ -118,13 +121,13 @@ public static class RoomLayout
         tutorial.btnHints = scene.btnHintsLeft;
         tutorial.F1Start = engine.Find("Slot1") ?? canvas.Require("ToolPanel/Slot1");
         tutorial.F4Start = scene.btnHintsLeft!.Object;
-        if (Lessons.TryGetValue(room, out var lesson))
+        if (RoomCatalog.Get(room)?.Lessons is { } lesson)
         {
             var anchors = imageBg.Require("Room" + room);
-            tutorial.F1End = anchors.Require(lesson.F1End);
-            tutorial.F2Start = anchors.Require(lesson.F2Start);
-            tutorial.F3Start = anchors.Require(lesson.F3Start);
-            tutorial.F3End = anchors.Require(lesson.F3End);
+            tutorial.F1End = anchors.Require(lesson.CobwebAnchor);
+            tutorial.F2Start = anchors.Require(lesson.TapAnchor);
+            tutorial.F3Start = anchors.Require(lesson.DragFrom);
+            tutorial.F3End = anchors.Require(lesson.DragTo);
         }
     }
 
@@ -190,7 +193,9 @@ public static class RoomLayout
         var menuButton = Ui.Rect(engine, hud, "ButtonMenu", Ui.TopLeft, new Vector2(114, -14), new Vector2(72, 72));
         menuButton.Rect.Pivot = new Vector2(0.5f, 0.5f);
         menuButton.Rect.AnchoredPosition = new Vector2(150, -50);
-        menuButton.AddComponent<Image>().Color = Color.Clear;
+        var menuTouch = menuButton.AddComponent<Image>();
+        menuTouch.Color = Color.Clear;
+        TouchArea.Pad(menuTouch, menuButton.Rect.SizeDelta);
         menuButton.AddComponent<Button>().AddListener(scene.btnMenuClick);
         ButtonPress.Attach(menuButton);
         scene.BtnMenuBG = Ui.Picture(engine, menuButton, "Arrow", "UI/BtnMenu", Ui.Center, Vector2.Zero, new Vector2(72, 72));
@@ -438,18 +443,4 @@ public static class RoomLayout
             new AnimatorTransition(null, "Show") { Trigger = "tShow" },
             new AnimatorTransition(null, "Hide") { Trigger = "tHide" },
         });
-}
-
-/// <summary>Plays the level-cleared or level-failed sound when its pop-up opens.</summary>
-public sealed class PopUpSound : Behaviour
-{
-    public enum Kind
-    {
-        Cleared,
-        Failed,
-    }
-
-    public Kind Sound { get; set; }
-
-    protected override void OnEnable() => SoundManager.Instance?.Play_LevelEnd(Sound == Kind.Cleared);
 }

@@ -154,6 +154,31 @@ public static class SharedPopUps
     public static Button AddCloseButton(Engine engine, SceneObject body, Action onClose) =>
         Ui.Button(engine, body, CloseButtonName, "UI/BtnClose", Ui.TopRight, new Vector2(-10, -10), 84, onClose);
 
+    /// <summary>
+    /// The grown-ups' gate "PopUpParentalGate": a multiplication and four number buttons "Answer1".."Answer4",
+    /// with a close button. Wordless for a child; the small line says who it is for.
+    /// </summary>
+    public static ParentalGate CreateParentalGate(Engine engine, SceneObject popUps, MenuManager menuManager)
+    {
+        var popUp = PopUpBuilder.Create(engine, popUps, ParentalGate.PopUpName, PanelSize, "UI/PopupPanel");
+        var gate = popUp.AddComponent<ParentalGate>();
+        gate.menuManager = menuManager;
+        var body = popUp.Require(PopUpBuilder.BodyPath);
+        AddTitle(engine, body, "Grown-ups");
+        Ui.Label(engine, body, "Who", "Ask a grown-up to answer", 28, Ui.Center, new Vector2(0, 110), new Vector2(560, 40), Ui.Ink);
+        gate.question = Ui.Label(engine, body, "Question", "", 72, Ui.Center, new Vector2(0, 36), new Vector2(560, 96), Ui.Ink);
+        gate.answerLabels = new Text[ParentalGate.AnswerCount];
+        for (var i = 0; i < ParentalGate.AnswerCount; i++)
+        {
+            var index = i;
+            var button = Ui.Button(engine, body, "Answer" + (i + 1), "UI/BtnAnswer", Ui.Center, new Vector2((i - 1.5f) * 138, -100), 120, () => gate.Answer(index));
+            gate.answerLabels[i] = Ui.Label(engine, button.Object, "Number", "", 48, Ui.Center, new Vector2(0, 4), new Vector2(110, 70), Ui.Ink);
+        }
+
+        AddCloseButton(engine, body, gate.btnCloseClick);
+        return gate;
+    }
+
     private static SceneObject Create(Engine engine, SceneObject popUps, string name, string title, Vector2 cellSize, IReadOnlyList<string?> pictures, Action onClose)
     {
         var popUp = PopUpBuilder.Create(engine, popUps, name, PanelSize, "UI/PopupPanel");
@@ -162,74 +187,5 @@ public static class SharedPopUps
         AddCarousel(engine, body, new Vector2(0, -28), cellSize, pictures);
         AddCloseButton(engine, body, onClose);
         return popUp;
-    }
-}
-
-/// <summary>
-/// The pictures of the screens around the play (backgrounds, room thumbnails, help pages), found under
-/// art/screens/ as "Screens/" + file name. A screen still waiting for its picture shows a plain colour.
-/// </summary>
-public static class ScreenArt
-{
-    public const string Prefix = "Screens/";
-
-    /// <summary>Registers art/screens/*.svg under the assets root; paths already known are left alone.</summary>
-    public static void Register(ResourceRegistry resources, string? root = null)
-    {
-        var folder = Path.Combine(root ?? GameAssets.DefaultRoot, "art", "screens");
-        if (!Directory.Exists(folder))
-        {
-            return;
-        }
-
-        foreach (var file in Directory.EnumerateFiles(folder, "*.svg"))
-        {
-            var path = Prefix + Path.GetFileNameWithoutExtension(file);
-            if (!resources.HasSprite(path))
-            {
-                var captured = file;
-                resources.AddSprite(path, () => GameAssets.LoadSprite(path, captured));
-            }
-        }
-    }
-
-    /// <summary>The first of the sprite paths that exists, or null.</summary>
-    public static string? First(ResourceRegistry resources, params string[] paths) =>
-        paths.FirstOrDefault(resources.HasSprite);
-
-    /// <summary>A picture of the first existing sprite, or a plain rectangle of <paramref name="fallback"/>.</summary>
-    public static Image Picture(Engine engine, SceneObject parent, string name, string[] sprites, Vector2 anchor, Vector2 position, Vector2 size, Color fallback)
-    {
-        var sprite = First(engine.Resources, sprites);
-        var image = Ui.Picture(engine, parent, name, sprite, anchor, position, size);
-        if (sprite is null)
-        {
-            image.Color = fallback;
-        }
-
-        return image;
-    }
-
-    /// <summary>
-    /// A background: the colour over the whole window, and the 1280 x 720 picture, when it exists, centred
-    /// on the canvas, so that canvas positions are positions on the picture.
-    /// </summary>
-    public static Image Background(Engine engine, SceneObject parent, string sprite, Color colour)
-    {
-        var backdrop = Ui.Stretched(engine, parent, "Backdrop").AddComponent<Image>();
-        backdrop.Color = colour;
-        backdrop.RaycastTarget = false;
-        var picture = Ui.Rect(engine, parent, "Background", Ui.Center, Vector2.Zero, new Vector2(1280, 720)).AddComponent<Image>();
-        picture.RaycastTarget = false;
-        if (engine.Resources.HasSprite(Prefix + sprite))
-        {
-            picture.Sprite = engine.Resources.LoadSprite(Prefix + sprite);
-        }
-        else
-        {
-            picture.Enabled = false;
-        }
-
-        return picture;
     }
 }

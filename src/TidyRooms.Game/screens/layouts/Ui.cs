@@ -55,6 +55,7 @@ public static class Ui
     public static Button Button(Engine engine, SceneObject parent, string name, string sprite, Vector2 anchor, Vector2 position, float size, Action onClick)
     {
         var image = Picture(engine, parent, name, sprite, anchor, position, new Vector2(size, size), takesTouches: true);
+        TouchArea.Pad(image, new Vector2(size, size));
         CenterPivot(image.Object.Rect);
         var button = image.Object.AddComponent<Button>();
         button.AddListener(onClick);

@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace TidyRooms.Game;
+
+/// <summary>One row of a room's item table: one interactive piece of the room and one task.</summary>
+public sealed class ItemData
+{
+    public ItemActionType ACTION = ItemActionType.rotate;
+    public Vector2 SCALE = new(45, 45);
+    public float END_SCALE_FACTOR = 1;
+    public string END_POS_ANCHOR = "";
+    public string START_POS_ANCHORS = "";
+    public int START_ROT;
+    public float END_ROT = -999;
+    public ToolType TOOL = ToolType.none;
+    public string ITEM_HOLDER = "";
+    public bool DESTROY_WITH_I_H;
+    public string ITEMS_LIST = "";
+    public string END_POS_ANCHOR2 = "";
+    public string PREFAB2 = "";
+}

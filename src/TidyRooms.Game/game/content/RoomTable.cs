@@ -1,0 +1,87 @@
+using System.Numerics;
+
+namespace TidyRooms.Game;
+
+/// <summary>
+/// Writes a room's item table one row at a time, with one small builder per kind of task, so that a row
+/// names only what differs from the table's defaults (no end anchor, <c>END_ROT</c> -999 "keep the start
+/// angle", <c>END_SCALE_FACTOR</c> 1, no tool, no holder). Sizes are the item's scale (x, y); a single
+/// number is a square scale. Rows keep the order in which they are written.
+/// </summary>
+public sealed class RoomTable
+{
+    /// <summary>The <c>END_ROT</c> that means "end at the start angle".</summary>
+    public const float KeepStartAngle = -999;
+
+    /// <summary>The <c>END_ROT</c> of things that end straight.</summary>
+    public const float Straight = 0.01f;
+
+    private readonly Dictionary<string, ItemData> rows;
+
+    public RoomTable(Dictionary<string, ItemData> rows) => this.rows = rows;
+
+    /// <summary>Dirt, a stain or a cobweb, wiped away by dragging <paramref name="tool"/> onto it.</summary>
+    public void Clean(string key, ToolType tool, Vector2 scale, string start, int startRot = 0) =>
+        Add(key, ItemActionType.clean, scale, start, startRot, KeepStartAngle, tool: tool);
+
+    /// <summary>A thing dragged to <paramref name="end"/>; with a holder it goes into that holder's list.</summary>
+    public void Move(string key, Vector2 scale, string start, string end, int startRot = 0, float endRot = KeepStartAngle,
+        float endScale = 1, string holder = "", bool vanishesWithHolder = false, string swapEnd = "", string swapTemplate = "") =>
+        Add(key, ItemActionType.move, scale, start, startRot, endRot, end, endScale, holder: holder, destroyWithHolder: vanishesWithHolder,
+            endAnchor2: swapEnd, prefab2: swapTemplate);
+
+    /// <summary>A thing dragged to <paramref name="end"/> that takes its tidy ("_B") look there.</summary>
+    public void MoveAndChange(string key, Vector2 scale, string start, string end, int startRot = 0, float endRot = Straight,
+        float endScale = 1, string holder = "", bool vanishesWithHolder = false) =>
+        Add(key, ItemActionType.moveAndChangeSprite, scale, start, startRot, endRot, end, endScale, holder: holder, destroyWithHolder: vanishesWithHolder);
+
+    /// <summary>
+    /// A thing tapped into its tidy look where it lies (<paramref name="end"/> is usually the start anchor's twin).
+    /// With <paramref name="holds"/> it is a holder that changes only once every listed item is inside.
+    /// </summary>
+    public void Change(string key, Vector2 scale, string start, string end, int startRot = 0, float endRot = Straight, string holds = "") =>
+        Add(key, ItemActionType.changeSprite, scale, start, startRot, endRot, end, itemsList: holds);
+
+    /// <summary>A thing tapped straight: it turns from <paramref name="startRot"/> to <paramref name="endRot"/>.</summary>
+    public void Rotate(string key, Vector2 scale, string start, int startRot, float endRot = Straight) =>
+        Add(key, ItemActionType.rotate, scale, start, startRot, endRot);
+
+    /// <summary>Rubbish, dragged into the bin.</summary>
+    public void Dispose(string key, Vector2 scale, string start, int startRot = 0) =>
+        Add(key, ItemActionType.dispose, scale, start, startRot, KeepStartAngle);
+
+    /// <summary>
+    /// A thing tapped away (it fades out). With <paramref name="holds"/> it is a holder, such as an open drawer,
+    /// that closes only once every listed item is inside.
+    /// </summary>
+    public void Erase(string key, Vector2 scale, string start, int startRot = 0, float endRot = KeepStartAngle, string holds = "") =>
+        Add(key, ItemActionType.eraseSprite, scale, start, startRot, endRot, itemsList: holds);
+
+    private void Add(string key, ItemActionType action, Vector2 scale, string start, int startRot, float endRot, string end = "",
+        float endScale = 1, ToolType tool = ToolType.none, string holder = "", bool destroyWithHolder = false, string itemsList = "",
+        string endAnchor2 = "", string prefab2 = "")
+    {
+        // A second row with the same key is a mistake in the table; Dictionary.Add says so loudly.
+        rows.Add(key, new ItemData
+        {
+            ACTION = action,
+            SCALE = scale,
+            END_SCALE_FACTOR = endScale,
+            END_POS_ANCHOR = end,
+            START_POS_ANCHORS = start,
+            START_ROT = startRot,
+            END_ROT = endRot,
+            TOOL = tool,
+            ITEM_HOLDER = holder,
+            DESTROY_WITH_I_H = destroyWithHolder,
+            ITEMS_LIST = itemsList,
+            END_POS_ANCHOR2 = endAnchor2,
+            PREFAB2 = prefab2,
+        });
+    }
+
+    /// <summary>A square scale.</summary>
+    public static Vector2 Size(float both) => new(both, both);
+
+    public static Vector2 Size(float x, float y) => new(x, y);
+}

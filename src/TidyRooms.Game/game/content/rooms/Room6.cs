@@ -1,0 +1,56 @@
+using static TidyRooms.Game.RoomTable;
+
+namespace TidyRooms.Game;
+
+/// <summary>
+/// Room 6, the playroom: toys go into the toy chest, the cubby shelf and the tea table, three pairs swap places
+/// freely (flower pots on the windowsill, bricks in the cubbies, cups on the tea table), and the pictures, the
+/// letter block and the mushroom lamp's shade are tapped straight.
+/// </summary>
+public static class Room6
+{
+    public static readonly RoomDefinition Definition = new(6, Fill, new TutorialLessons("A3", "A46", "A23", "E10"));
+
+    private static void Fill(RoomTable t)
+    {
+        t.Clean("Cobweb*1", ToolType.duster, Size(34), "A1;A2", -20);
+        t.Clean("Cobweb*2", ToolType.duster, Size(30), "A3", 70);
+        t.Clean("Cobweb*3", ToolType.duster, Size(32), "A4", 10);
+        t.Clean("Stain*1", ToolType.sponge, Size(30), "A5;A6", 28);
+        t.Clean("Stain*2", ToolType.sponge, Size(32), "A7", -120);
+        t.Clean("Dirt*1", ToolType.brush, Size(38, 28), "A8");
+        t.Clean("Dirt*2", ToolType.brush, Size(38, 28), "A9");
+        t.Dispose("Apple*1", Size(28), "A10", 20);
+        t.Dispose("Apple*2", Size(28), "A11", -30);
+        t.Dispose("Banana", Size(32), "A12;A13", 30);
+        t.Dispose("CrumpledPaper*1", Size(28), "A14");
+        t.Dispose("CrumpledPaper*2", Size(28), "A15", 40);
+        t.Dispose("BrokenPlate", Size(34), "A16", -15);
+        t.Rotate("Poster", Size(40), "A17", -18);
+        t.Rotate("MushrumShade", Size(32), "A18", 25);
+        t.Rotate("O", Size(26), "A19", 40);
+        t.Rotate("Note", Size(32), "A20", 22);
+        t.Rotate("Painting", Size(38), "A21", -14);
+        t.Move("TeaPot", Size(34), "A22", "E11", endRot: Straight);
+        t.Move("LavaLamp", Size(38), "A23", "E10", endRot: Straight);
+        t.Move("FlowerPot1", Size(35), "A24;A25", "E3", -90, endRot: -90, swapEnd: "E4", swapTemplate: "FlowerPot2");
+        t.Move("FlowerPot2", Size(35), "A26;A27", "E4", -90, endRot: -90, swapEnd: "E3", swapTemplate: "FlowerPot1");
+        t.Move("Lego1", Size(30), "A28", "E5", swapEnd: "E6", swapTemplate: "Lego2");
+        t.Move("Lego2", Size(30), "A29", "E6", swapEnd: "E5", swapTemplate: "Lego1");
+        t.Move("Puppy", Size(36), "A30;A31", "E7", -12, endRot: Straight);
+        t.Move("Kitty", Size(36), "A32", "E8", 10, endRot: Straight);
+        t.Move("TeddyBear", Size(38), "A33;A34", "E9", 18, endRot: Straight);
+        t.Move("TeaCup1", Size(26), "A35;A36", "E12", swapEnd: "E13", swapTemplate: "TeaCup2");
+        t.Move("TeaCup2", Size(26), "A37", "E13", swapEnd: "E12", swapTemplate: "TeaCup1");
+        t.Move("LetterBricks", Size(32), "A38", "E18", 12, endScale: 0.001f, holder: "ToyChestLid_A", vanishesWithHolder: true);
+        t.Move("Ball", Size(30), "A39;A40", "E14", endScale: 0.001f, holder: "ToyChestLid_A", vanishesWithHolder: true);
+        t.Move("RubberDucky", Size(28), "A41", "E15", -10, endScale: 0.001f, holder: "ToyChestLid_A", vanishesWithHolder: true);
+        t.Move("Airplane", Size(34), "A42", "E16", -25, endScale: 0.001f, holder: "ToyChestLid_A", vanishesWithHolder: true);
+        t.Move("Car", Size(32), "A43", "E20", 8, endScale: 0.001f, holder: "ToyChestLid_A", vanishesWithHolder: true);
+        t.Move("Elephant", Size(25), "A44", "E17", endScale: 0.001f, holder: "ToyChestLid_A", vanishesWithHolder: true);
+        t.Move("Octopuss", Size(32), "A45", "E21", endScale: 0.001f, holder: "ToyChestLid_A", vanishesWithHolder: true);
+        t.Change("ToyChestLid_A", Size(35), "A46", "E19", holds: "Ball;RubberDucky;Airplane;LetterBricks;Car;Elephant;Octopuss");
+        t.MoveAndChange("Book_A", Size(32), "A47", "E1");
+        t.MoveAndChange("Book2_A", Size(32), "A48", "E2", -15);
+    }
+}

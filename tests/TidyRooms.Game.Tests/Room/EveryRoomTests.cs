@@ -1,0 +1,72 @@
+using Xunit;
+
+namespace TidyRooms.Game.Tests.Room;
+
+/// <summary>Every room that exists can be won by pointer, whichever start anchors it draws and whatever the window's shape.</summary>
+public sealed class EveryRoomTests
+{
+    public static TheoryData<int, int> RoomsAndSeeds()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var room in RoomCatalog.Numbers)
+        {
+            foreach (var seed in new[] { 1, 7, 2024 })
+            {
+                data.Add(room, seed);
+            }
+        }
+
+        return data;
+    }
+
+    private static void WinAndCheck(RoomGame game, int room)
+    {
+        game.WaitForPlay();
+        game.PlayEverything();
+        game.Test.Run(1.5f);
+
+        Assert.Equal(GameData.TotalTasks, GameData.CompletedTasks);
+        Assert.Equal(0, game.ErrorSounds);
+        Assert.Equal(room < 8 ? "PopUpLevelCompleted" : "PopUpWIN", MenuManager.activeMenu);
+    }
+
+    [Theory]
+    [MemberData(nameof(RoomsAndSeeds))]
+    public void TheBotWinsTheRoom(int room, int seed) => WinAndCheck(new RoomGame(seed: seed, room: room), room);
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1152, 720)]
+    [InlineData(1560, 720)]
+    [InlineData(1680, 720)]
+    [InlineData(800, 450)]
+    [InlineData(3840, 2160)]
+    public void TheBotWinsRoomOneAtEveryShape(int width, int height) => WinAndCheck(new RoomGame(width: width, height: height), 1);
+
+    [Fact]
+    public void AWindowResizedDuringPlayReframesTheRoomAndThingsReturnToTheirNewPlaces()
+    {
+        var game = new RoomGame();
+        game.WaitForPlay();
+        var before = game.Anchor("A13").Transform.Position;
+        game.Host.Resize(1024, 768);
+        game.Test.Step();
+        Assert.NotEqual(before, game.Anchor("A13").Transform.Position);
+
+        // A tool let go over nothing and a thing dropped far from its place go back to where they now rest.
+        var tool = game.Tool(2);
+        var slot = tool.Transform.Position;
+        game.Drag(tool, new System.Numerics.Vector2(500, 400));
+        game.Settle();
+        RoomGame.AssertNear(slot, tool.Transform.Position);
+        var frame = game.ItemNamed("PictureFrame");
+        var rest = frame.Transform.Position;
+        game.Drag(frame.Object, new System.Numerics.Vector2(900, 200));
+        game.Settle();
+        RoomGame.AssertNear(rest, frame.Transform.Position);
+
+        game.PlayEverything();
+        game.Test.Run(1.5f);
+        Assert.Equal(GameData.TotalTasks, GameData.CompletedTasks);
+    }
+}

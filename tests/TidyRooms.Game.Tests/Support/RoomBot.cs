@@ -1,0 +1,83 @@
+using System.Numerics;
+using TidyRooms.Platform;
+
+namespace TidyRooms.Game.Tests;
+
+/// <summary>
+/// Plays whatever room is on screen by pointer, as a child who knows the room would: every cleaning job with its
+/// tool, every picture and change tapped, every thing dragged to a free place of its own (its end anchor, or its
+/// partner's when the two may swap), rubbish onto the bin, and each holder tapped once it is full.
+/// </summary>
+internal sealed class RoomBot
+{
+    private readonly HeadlessHost host;
+
+    public RoomBot(HeadlessHost host) => this.host = host;
+
+    private Engine Engine => host.Engine;
+
+    /// <summary>The item objects still in play, in creation order.</summary>
+    public List<Item> Items => Engine.AllActive().Select(o => o.GetComponent<Item>()).OfType<Item>()
+        .Where(i => i.Enabled && !i.Object.Name.StartsWith("HLP_", StringComparison.Ordinal)).ToList();
+
+    public SceneObject Tool(int slot) => Engine.Require($"Tool0{slot}Mask").GetChild(0);
+
+    /// <summary>The slot whose tool cleans this item, from the item's layer.</summary>
+    public int SlotOf(Item dirt) => dirt.Object.Layer - Engine.Layers.NameToLayer("Tool1Interact") + 1;
+
+    public void PlayEverything()
+    {
+        foreach (var dirt in Items.Where(i => i.itemActionType == ItemActionType.clean).ToList())
+        {
+            if (Waiting(dirt))
+            {
+                host.Drag(host.ScreenPositionOf(Tool(SlotOf(dirt))), host.ScreenPositionOf(dirt.Object));
+                Settle();
+            }
+        }
+
+        foreach (var tap in Items.Where(i => i.itemActionType == ItemActionType.rotate || (i.itemActionType == ItemActionType.changeSprite && !IsHolder(i))).ToList())
+        {
+            host.Tap(tap.Object);
+            Settle();
+        }
+
+        foreach (var thing in Items.Where(i => i.itemActionType is ItemActionType.move or ItemActionType.moveAndChangeSprite).ToList())
+        {
+            if (Waiting(thing))
+            {
+                var place = new[] { thing.EndPosition! }.Concat(thing.alternativeEndPositions).First(a => a.ChildCount == 0);
+                host.Drag(host.ScreenPositionOf(thing.Object), host.ScreenPositionOf(place));
+                Settle();
+            }
+        }
+
+        foreach (var rubbish in Items.Where(i => i.itemActionType == ItemActionType.dispose).ToList())
+        {
+            host.Drag(host.ScreenPositionOf(rubbish.Object), host.ScreenPositionOf(Engine.Require("Trash")));
+            Settle();
+        }
+
+        foreach (var holder in Items.Where(IsHolder).ToList())
+        {
+            host.Tap(holder.Object);
+            Settle();
+        }
+    }
+
+    private static bool IsHolder(Item i) =>
+        i.itemActionType == ItemActionType.eraseSprite || (i.itemActionType == ItemActionType.changeSprite && i.DepnedentItemsList != "");
+
+    private static bool Waiting(Item i) => SceneObject.IsAlive(i.Object) && !i.bTaskCompleted;
+
+    /// <summary>Lets every tool, item and particle animation finish.</summary>
+    public void Settle()
+    {
+        host.RunUntil(
+            () => CleaningTool.activeToolNo == 0 && !CleaningTool.bCleaning && !Item.bCleaning && !RoomScene.bTaskAnim
+                && Items.All(i => !i.bMovingBack),
+            15,
+            "the animations to end");
+        host.Run(0.1f);
+    }
+}
