@@ -6,7 +6,7 @@ using TidyRooms.Platform.Desktop;
 namespace TidyRooms.Bench;
 
 /// <summary>
-/// Room 1 in a real window: the time from building the room screen to the end of its first drawn
+/// A room (room 1 unless another is given) in a real window: the time from building the room screen to the end of its first drawn
 /// frame, art included. Measured three ways: the first frame of the process (Skia and the art code
 /// load too), then, after three seconds of the room running (warm-up by time, so the code has been
 /// compiled fully), reloads with the texture cache emptied (every picture parsed and rasterised again: a
@@ -18,9 +18,9 @@ public static class RoomWindowBench
 {
     private const double WarmUpSeconds = 3;
 
-    public static void Run()
+    public static void Run(int room = 1)
     {
-        Console.WriteLine("Room 1 in a window: building the screen and drawing its first frame");
+        Console.WriteLine($"Room {room} in a window: building the screen and drawing its first frame");
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.WriteLine("  skipped: no display; run under Xvfb");
@@ -31,7 +31,7 @@ public static class RoomWindowBench
         store.SetInt("TUTORIAL", 1);
         var log = new MemoryLog();
         var processStart = Stopwatch.StartNew();
-        var host = new DesktopHost(new AppSettings(), log, store, "com.Quorvane", engine => GameSetup.Start(engine, new AppSettings { Room = 1 }));
+        var host = new DesktopHost(new AppSettings(), log, store, "com.Quorvane", engine => GameSetup.Start(engine, new AppSettings { Room = room }));
         host.VSync = false;
         host.Paced = false;
         var cold = new List<double>();
