@@ -185,7 +185,7 @@ public static class SharedPopUps
     /// </summary>
     public static ParentsCorner CreateParentsCorner(Engine engine, SceneObject popUps, MenuManager menuManager)
     {
-        var popUp = PopUpBuilder.Create(engine, popUps, ParentsCorner.PopUpName, new Vector2(880, 580), "UI/PopupPanel");
+        var popUp = PopUpBuilder.Create(engine, popUps, ParentsCorner.PopUpName, new Vector2(840, 560), "UI/PopupPanel");
         var corner = popUp.AddComponent<ParentsCorner>();
         corner.menuManager = menuManager;
         corner.SwitchOn = engine.Resources.LoadSprite("UI/SwitchOn");
@@ -196,16 +196,16 @@ public static class SharedPopUps
         {
             (ParentsCorner.EffectsSwitch, "Sound effects"),
             (ParentsCorner.MusicSwitch, "Music"),
-            (ParentSettings.RelaxedPlayKey, "Relaxed play (no clock)"),
+            (ParentSettings.RelaxedPlayKey, "No clock"),
             (ParentSettings.ReducedMotionKey, "Reduced motion"),
             (ParentSettings.LeftHandedKey, "Left-handed"),
         };
         for (var i = 0; i < rows.Length; i++)
         {
             var (key, label) = rows[i];
-            var column = i < 3 ? -210f : 210f;
+            var column = i < 3 ? -200f : 200f;
             var y = 120 - (i % 3) * 86f;
-            var row = Ui.Rect(engine, body, "Row" + key, Ui.Center, new Vector2(column, y), new Vector2(400, 80));
+            var row = Ui.Rect(engine, body, "Row" + key, Ui.Center, new Vector2(column, y), new Vector2(380, 80));
             Ui.Label(engine, row, "Label", label, 28, Ui.Left, new Vector2(0, 0), new Vector2(250, 60), Ui.Ink, TextAlign.Left);
             var toggle = Ui.Button(engine, row, "Switch" + key, "UI/SwitchOff", Ui.Right, new Vector2(-10, 0), 110, () => corner.Toggle(key));
             corner.switches[key] = toggle.Object.Require<Image>();
@@ -214,8 +214,8 @@ public static class SharedPopUps
         var startOver = Ui.Button(engine, body, "ButtonStartOver", "UI/BtnReplay", Ui.Center, new Vector2(80, -52), 96, corner.btnStartOverClick);
         corner.startOverLabel = Ui.Label(engine, body, "StartOverLabel", "Start over", 26, Ui.Center, new Vector2(280, -52), new Vector2(300, 60), Ui.Ink, TextAlign.Left);
         startOver.Object.Rect.AnchoredPosition = new Vector2(80, -52);
-        Ui.Label(engine, body, "Privacy", "Tidy Rooms collects nothing. Its only network request is an anonymous check for its settings; nothing that identifies you or your child is sent.",
-            20, Ui.Bottom, new Vector2(0, 50), new Vector2(780, 80), Ui.Ink);
+        Ui.Label(engine, body, "Privacy", "Tidy Rooms collects nothing. Its only network request is an anonymous check\nfor its settings: nothing that identifies you or your child is sent.",
+            20, Ui.Bottom, new Vector2(0, 44), new Vector2(760, 64), Ui.Ink);
         AddCloseButton(engine, body, corner.btnCloseClick);
         return corner;
     }
