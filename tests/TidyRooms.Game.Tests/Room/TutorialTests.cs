@@ -62,6 +62,39 @@ public sealed class TutorialTests
         game.Test.RunUntil(() => Tutorial.TutorialPhase == 2, 10, "lesson 1 again");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void GrabbingTheDusterWhileItFliesHomeFromTheDemonstrationLeavesLessonOneWorking(bool letGoBeforeItLands)
+    {
+        var game = new RoomGame(tutorialDone: false);
+        var tutorial = Tutorial.Instance!;
+        var duster = game.Tool(1).Require<CleaningTool>();
+        game.Test.RunUntil(() => Tutorial.TutorialPhase == 2, 10, "lesson 1 to be shown");
+        game.Test.Step();
+        game.Test.Step();
+
+        // The duster is in the air on its way home: the child grabs it and drags it about.
+        var grabbed = game.Screen(duster.Object);
+        game.Host.PointerDown(grabbed);
+        for (var i = 1; i <= (letGoBeforeItLands ? 4 : 40); i++)
+        {
+            game.Host.PointerMove(grabbed + new System.Numerics.Vector2(6 * i, 3 * i));
+        }
+
+        game.Host.PointerUp(game.Host.Engine.Input.PointerPosition);
+        game.Settle();
+        Assert.False(duster.bDrag);
+
+        // Left alone, the lesson is shown again (it takes the duster from its slot), and the duster still cleans the cobweb.
+        game.Test.RunUntil(() => Tutorial.TutorialPhase == 1, 7, "the demonstration to repeat");
+        game.Test.RunUntil(() => Tutorial.TutorialPhase == 2, 10, "lesson 1 again");
+        game.Settle();
+        Assert.Same(game.Engine.Require("Tool01Mask"), duster.Object.Parent);
+        game.Drag(game.Tool(1), game.Screen(tutorial.F1End!));
+        Assert.Equal(3, Tutorial.TutorialPhase);
+    }
+
     [Fact]
     public void WithTheTutorialDoneThePointerIsGoneAndTheHintButtonWorks()
     {
