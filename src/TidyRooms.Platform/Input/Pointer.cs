@@ -126,6 +126,8 @@ internal sealed class PointerDispatcher
         engine.Collector.CollectRayTargets();
         while (queue.Count > 0)
         {
+            // An earlier event of a burst may have switched things on: they start before the next event can reach them.
+            engine.RunStarts();
             var (action, position) = queue.Dequeue();
             data.Delta = position - data.Position;
             data.Position = position;
