@@ -56,6 +56,12 @@ public sealed class MapScene : Behaviour
             return false;
         }
 
+        return RoomHasRows(roomNo);
+    }
+
+    /// <summary>Whether the room's item table has rows; rooms still being made have none.</summary>
+    public static bool RoomHasRows(int roomNo)
+    {
         // Asking must not change the table the room being played reads.
         var active = ItemsData.ActiveRoom;
         ItemsData.Init(roomNo);
