@@ -203,6 +203,33 @@ public sealed class PointerRoutingTests
         Assert.Contains("up", events);
     }
 
+    [Fact]
+    public void EachTapOfABurstMeetsTheSceneAsTheTapBeforeItLeftIt()
+    {
+        var scene = new TestScene();
+        var events = new List<string>();
+        var opener = scene.Item("Opener", new Vector2(-3, 0));
+        var beneath = scene.Item("Beneath", new Vector2(3, 0));
+        beneath.AddComponent(new Presses(events, "beneath"));
+        var cover = scene.Item("Cover", Vector2.Zero, sortingOrder: 10, size: 20);
+        cover.AddComponent(new Presses(events, "cover"));
+        cover.SetActive(false);
+        opener.AddComponent(new ActivatesOnClick(cover));
+        scene.Step();
+
+        // Two taps arrive in one frame: the first opens the cover, which then takes the second.
+        foreach (var at in new[] { scene.Screen(new Vector2(-3, 0)), scene.Screen(new Vector2(3, 0)) })
+        {
+            scene.Engine.QueuePointer(PointerAction.Move, at);
+            scene.Engine.QueuePointer(PointerAction.Down, at);
+            scene.Engine.QueuePointer(PointerAction.Up, at);
+        }
+
+        scene.Step();
+
+        Assert.Equal(["cover: down", "cover: up", "cover: click"], events);
+    }
+
     private sealed class Presses(List<string> events, string label) : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
     {
         public void OnPointerDown(PointerEventData e) => events.Add($"{label}: down");
@@ -240,5 +267,10 @@ public sealed class PointerRoutingTests
     private sealed class EnablesOnDown(Behaviour target) : Component, IPointerDownHandler
     {
         public void OnPointerDown(PointerEventData e) => target.Enabled = true;
+    }
+
+    private sealed class ActivatesOnClick(SceneObject target) : Component, IPointerClickHandler
+    {
+        public void OnPointerClick(PointerEventData e) => target.SetActive(true);
     }
 }
