@@ -1,6 +1,7 @@
 // Benchmarks: "headless" (the engine's frame loop), "room" (room 1 headless), "window" (the renderer against
 // plain SpriteBatch in a real window), "room-window" (room 1's first frame in a window), "shots DIR" (plays
-// room 1 in a window and saves screenshots). With no argument, the headless ones run.
+// room 1 in a window and saves screenshots), "soak [events] [seed]" (random play over every screen). With no
+// argument, the headless ones run.
 var which = args.Length > 0 ? args[0] : "all";
 if (which is "all" or "headless")
 {
@@ -31,4 +32,9 @@ if (which == "shots")
 if (which == "screens-window")
 {
     TidyRooms.Bench.ScreenSwitchBench.Run();
+}
+
+if (which == "soak")
+{
+    TidyRooms.Bench.SoakBench.Run(args[1..]);
 }
