@@ -71,6 +71,11 @@ internal sealed class SoakChecks(HeadlessHost host)
             seen.Add("advert " + overlay.ShowingKind);
         }
 
+        if (Engine.ScreenName == RoomLayout.Name && RoomScene.bMoreOptionsMenu)
+        {
+            seen.Add("Room/options menu");
+        }
+
         if (Engine.ScreenName == RoomLayout.Name && Tutorial.bTutorial)
         {
             seen.Add("Room/tutorial phase " + Tutorial.TutorialPhase);

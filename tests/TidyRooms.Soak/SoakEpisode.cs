@@ -24,11 +24,15 @@ internal sealed class SoakEpisode
     private readonly int seed;
     private readonly bool withService;
 
+    // Some children play a room through with few detours, so that levels get won; the others wander.
+    private readonly bool purposeful;
+
     public SoakEpisode(int seed, string? configAddress)
     {
         this.seed = seed;
         withService = configAddress is not null;
         random = new Random(seed);
+        purposeful = random.Next(3) == 0;
         var store = RandomSavedState();
         host = new HeadlessHost(store, seed, strict: true);
         var (width, height) = Shapes[random.Next(Shapes.Length)];
@@ -48,7 +52,7 @@ internal sealed class SoakEpisode
             AdFill = random.Next(4) != 0,
             AdGameId = "soak-game",
         };
-        Note($"start: {width}x{height}, room {room}, ads {(configAddress is null ? "as stored" : "from the configuration service")}, saved {Describe(store)}");
+        Note($"start: {width}x{height}, room {room}, {(purposeful ? "playing the room through" : "wandering")}, ads {(configAddress is null ? "as stored" : "from the configuration service")}, saved {Describe(store)}");
         GameSetup.Start(Engine, settings);
         checks = new SoakChecks(host);
         if (configAddress is not null)
@@ -144,6 +148,13 @@ internal sealed class SoakEpisode
     private void PlayOneEvent()
     {
         var inRoom = Engine.ScreenName == RoomLayout.Name;
+        if (purposeful && inRoom && random.Next(10) < 8)
+        {
+            DoATask();
+            Step();
+            return;
+        }
+
         var roll = random.Next(100);
         switch (roll)
         {
@@ -179,7 +190,7 @@ internal sealed class SoakEpisode
                 Run(seconds);
                 break;
             default:
-                if (inRoom && GameData.TimeLeft > 3)
+                if (inRoom && GameData.TimeLeft > 3 && !purposeful)
                 {
                     // A long wait without the frames: the clock is put near its end, as minutes of idling would.
                     GameData.TimeLeft = 1 + random.Next(3);

@@ -10,10 +10,10 @@ public sealed class SoakTests(ITestOutputHelper output)
     [Fact]
     public void RandomPlayOverEveryScreenFindsNoErrorAndNoStuckState()
     {
-        var report = SoakRunner.Run(seed: 20261223, events: 3_000);
+        var report = SoakRunner.Run(seed: 20261223, events: 20_000);
 
         output.WriteLine(report.ToString());
         Assert.True(report.Faults.Count == 0, string.Join(Environment.NewLine + Environment.NewLine, report.Faults.Take(3)));
-        Assert.Equal(3_000, report.Events);
+        Assert.Equal(20_000, report.Events);
     }
 }
