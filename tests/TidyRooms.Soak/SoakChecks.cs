@@ -10,7 +10,8 @@ namespace TidyRooms.Soak;
 /// <item>a touch blocker on for long while no pop-up is open and no advert shows;</item>
 /// <item>the back-key stack naming a pop-up that is not open, or missing one that is (the room keeps its
 /// pause entry at the bottom and only the rooms pop-up's entries above it);</item>
-/// <item>the room's clock standing still while play runs.</item>
+/// <item>the room's clock standing still while play runs;</item>
+/// <item>a tool or an item still dragged with no finger down, or a tool resting out of its slot.</item>
 /// </list>
 /// A state only counts as stuck once it has lasted longer than any animation or delay the game has.
 /// </summary>
@@ -19,11 +20,13 @@ internal sealed class SoakChecks(HeadlessHost host)
     private const double BlockerGrace = 10;
     private const double StackGrace = 1.5;
     private const double ClockGrace = 3;
+    private const double HeldGrace = 1;
 
     private readonly List<string> seen = new();
     private double blockedSince = -1;
     private double stackWrongSince = -1;
     private double clockStillSince = -1;
+    private double heldSince = -1;
     private int lastTimeLeft = int.MinValue;
     private string lastScreen = "";
 
@@ -48,12 +51,12 @@ internal sealed class SoakChecks(HeadlessHost host)
         if (Engine.ScreenName != lastScreen)
         {
             lastScreen = Engine.ScreenName;
-            blockedSince = stackWrongSince = clockStillSince = -1;
+            blockedSince = stackWrongSince = clockStillSince = heldSince = -1;
         }
 
         var popUps = OpenPopUps();
         var advert = Engine.FindObjectOfType<AdOverlay>() is { IsShowing: true };
-        return Blocker(popUps, advert) ?? BackKeyStack(popUps) ?? Clock(popUps, advert);
+        return Blocker(popUps, advert) ?? BackKeyStack(popUps) ?? Clock(popUps, advert) ?? Held();
     }
 
     /// <summary>The screen, its open pop-ups and a showing advert, for the report of what random play reached.</summary>
@@ -176,6 +179,46 @@ internal sealed class SoakChecks(HeadlessHost host)
     /// <summary>Open and done opening: not still animating in, not on its way out.</summary>
     private static bool FullyOpen(SceneObject popUp) =>
         popUp.GetComponent<Animator>() is { CurrentStateName: "Open", NormalizedTime: >= 1 };
+
+    private string? Held()
+    {
+        string? problem = null;
+        if (Engine.ScreenName == RoomLayout.Name)
+        {
+            foreach (var o in Engine.AllActive())
+            {
+                if (o.GetComponent<CleaningTool>() is { } tool)
+                {
+                    if (tool.bDrag && !Engine.Input.PointerHeld)
+                    {
+                        problem = $"the tool {o.Name} is still dragged with no finger down";
+                    }
+                    else if (!tool.bDrag && !tool.bMovingBack && CleaningTool.activeToolNo == 0 && !CleaningTool.bCleaning
+                        && tool.StartParent is not null && o.Parent != tool.StartParent && !Tutorial.bTutorial)
+                    {
+                        problem = $"the tool {o.Name} rests outside its slot, under {o.Parent?.PathForErrors}";
+                    }
+                }
+                else if (o.GetComponent<Item>() is { bDrag: true } && !Engine.Input.PointerHeld)
+                {
+                    problem = $"the item {o.Name} is still dragged with no finger down";
+                }
+            }
+        }
+
+        if (problem is null)
+        {
+            heldSince = -1;
+            return null;
+        }
+
+        if (heldSince < 0)
+        {
+            heldSince = Now;
+        }
+
+        return Now - heldSince > HeldGrace ? problem : null;
+    }
 
     private string? Clock(List<SceneObject> popUps, bool advert)
     {
