@@ -78,7 +78,10 @@ internal sealed class SoakEpisode
             }
             catch (Exception e)
             {
-                problem = e.GetType().Name + ": " + e.Message + (e.InnerException is { } inner ? " <- " + inner.GetType().Name + ": " + inner.Message : "");
+                var cause = e.InnerException ?? e;
+                var where = (cause.StackTrace ?? "").Split('\n').Take(4).Select(l => l.Trim());
+                problem = e.GetType().Name + ": " + e.Message + (e.InnerException is { } inner ? " <- " + inner.GetType().Name + ": " + inner.Message : "")
+                    + Environment.NewLine + "    " + string.Join(Environment.NewLine + "    ", where);
             }
 
             report.Events++;
@@ -414,7 +417,8 @@ internal sealed class SoakEpisode
 
     private void Note(string what)
     {
-        lastEvents.Enqueue($"[frame {Engine.Time.FrameCount}, {Engine.Time.Time:0.00} s, {(Engine.ScreenName == "" ? "-" : Engine.ScreenName)}] {what}");
+        var lesson = Engine.ScreenName == RoomLayout.Name && Tutorial.bTutorial ? $", tutorial phase {Tutorial.TutorialPhase}" : "";
+        lastEvents.Enqueue($"[frame {Engine.Time.FrameCount}, {Engine.Time.Time:0.00} s, {(Engine.ScreenName == "" ? "-" : Engine.ScreenName)}{lesson}] {what}");
         while (lastEvents.Count > KeptEvents)
         {
             lastEvents.Dequeue();
