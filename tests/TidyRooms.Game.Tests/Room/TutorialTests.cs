@@ -96,6 +96,31 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void PuttingLessonThreesThingInAPlaceOfItsOwnOtherThanTheFirstEndsTheLesson()
+    {
+        var game = new RoomGame(tutorialDone: false);
+        var tutorial = Tutorial.Instance!;
+        game.Test.RunUntil(() => Tutorial.TutorialPhase == 2, 10, "lesson 1");
+        game.Settle();
+        game.Drag(game.Tool(1), game.Screen(tutorial.F1End!));
+        game.Settle();
+        game.Test.RunUntil(() => Tutorial.TutorialPhase == 4, 10, "lesson 2");
+        game.Test.Tap(tutorial.F2Start!.GetChild(0));
+        game.Settle();
+        game.Test.RunUntil(() => Tutorial.TutorialPhase == 7, 15, "lesson 3");
+
+        // Like a pair of things that may swap places, the lesson's thing has a second place: another thing's free one.
+        var thing = tutorial.F3Start!.GetChild(0).Require<Item>();
+        var otherPlace = game.Items.First(i => i != thing && i.itemActionType == ItemActionType.move && i.EndPosition is { ChildCount: 0 }).EndPosition!;
+        thing.alternativeEndPositions = [otherPlace];
+        game.Drag(thing.Object, otherPlace);
+        Assert.Equal(8, Tutorial.TutorialPhase);
+
+        game.Settle();
+        game.Test.RunUntil(() => Tutorial.TutorialPhase == 9, 10, "lesson 4");
+    }
+
+    [Fact]
     public void WithTheTutorialDoneThePointerIsGoneAndTheHintButtonWorks()
     {
         var game = new RoomGame(tutorialDone: true);
