@@ -63,14 +63,6 @@ public static class Program
             return BadOption;
         }
 
-        // Without a display the window never opens, and the run would spin on with nothing to show.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(environment.GetValueOrDefault("DISPLAY"))
-            && string.IsNullOrEmpty(environment.GetValueOrDefault("WAYLAND_DISPLAY")))
-        {
-            error.WriteLine("Tidy Rooms needs a display for its window, and neither DISPLAY nor WAYLAND_DISPLAY is set.");
-            return NoDisplay;
-        }
-
         var dataFolder = settings.DataFolder != ""
             ? settings.DataFolder
             : DataFolders.Default(OperatingSystem.IsLinux() ? "tidyrooms" : "TidyRooms", environment);
@@ -82,6 +74,14 @@ public static class Program
         {
             error.WriteLine($"The data folder {dataFolder} cannot be made: {e.Message}");
             return NoDataFolder;
+        }
+
+        // Without a display the window never opens, and the run would spin on with nothing to show.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(environment.GetValueOrDefault("DISPLAY"))
+            && string.IsNullOrEmpty(environment.GetValueOrDefault("WAYLAND_DISPLAY")))
+        {
+            error.WriteLine("Tidy Rooms needs a display for its window, and neither DISPLAY nor WAYLAND_DISPLAY is set.");
+            return NoDisplay;
         }
 
         using var log = new DebugLog(Path.Combine(dataFolder, "tidyrooms.log"));
