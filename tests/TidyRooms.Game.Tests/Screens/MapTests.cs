@@ -89,6 +89,27 @@ public sealed class MapTests
     }
 
     [Fact]
+    public void ATapInTheMapsFirstFrameIsTakenLikeAnyOther()
+    {
+        // Where room 1's button is, from a first visit; then home again.
+        var game = new NavigationGame().ToMap();
+        var room1 = game.Host.ScreenPositionOf(game.Find("ButtonPlayRoom1"));
+        game.Tap("ButtonBack");
+        game.RunPastAnimation();
+        game.Tap("PopUpAreYouSure/AnimationHolder/Body/ButtonYes");
+        game.RunUntilScreen(HomeLayout.Name);
+        game.Tap("ButtonPlay");
+
+        // The frame that switched screens has ended; the tap comes with the map's first frame, as clicks made during a load do.
+        game.Host.RunUntil(() => game.Screen == MapLayout.Name, 10, "the map");
+        game.Host.Tap(room1);
+
+        Assert.True(game.BlockAll.BlocksRaycasts);
+        game.Run(0.4f);
+        Assert.Equal(RoomLayout.Name, game.Screen);
+    }
+
+    [Fact]
     public void ProgressOutlivesTheRunAndGoingHomeKeepsTheRoomsOpen()
     {
         var store = new MemoryStore();
