@@ -23,6 +23,22 @@ public sealed class MapTests
         }
     }
 
+    // Rooms won: every room before the next one to play, and the last room once the whole house is tidy.
+    [Theory]
+    [InlineData(1, false, 0)]
+    [InlineData(4, false, 3)]
+    [InlineData(8, false, 7)]
+    [InlineData(8, true, 8)]
+    public void EveryRoomWonWearsAStar(int lastLevel, bool houseTidy, int won)
+    {
+        var store = new MemoryStore();
+        store.SetInt(MapScene.LastLevelKey, lastLevel);
+        store.SetInt(MapScene.HouseTidyKey, houseTidy ? 1 : 0);
+        var game = new NavigationGame(store).ToMap();
+        Assert.Equal(Enumerable.Range(1, MapScene.RoomCount).Select(i => i <= won),
+            Enumerable.Range(1, MapScene.RoomCount).Select(i => game.Find(MapScene.RoomButtonPrefix + i).Require(MapLayout.WonName).ActiveSelf));
+    }
+
     [Theory]
     [InlineData(1, 2)]
     [InlineData(1, 8)]
