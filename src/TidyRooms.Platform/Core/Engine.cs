@@ -107,6 +107,13 @@ public sealed class Engine
 
     internal SceneCollector Collector { get; }
 
+    /// <summary>The topmost object that takes the pointer at a screen point, as a touch there would find it.</summary>
+    public SceneObject? HitTest(Vector2 screen)
+    {
+        Collector.CollectRayTargets();
+        return Collector.HitTest(screen);
+    }
+
     internal bool InEndOfFramePhase { get; private set; }
 
     /// <summary>What the last frame produced for drawing; the renderer only reads it.</summary>

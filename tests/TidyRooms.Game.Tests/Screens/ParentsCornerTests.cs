@@ -47,6 +47,7 @@ public sealed class ParentsCornerTests
     [InlineData(ParentSettings.RelaxedPlayKey)]
     [InlineData(ParentSettings.LeftHandedKey)]
     [InlineData(ParentSettings.ReducedMotionKey)]
+    [InlineData(ParentSettings.TapToPlaceKey)]
     public void EverySettingStartsOffAndPersistsAcrossLaunches(string key)
     {
         var store = new MemoryStore();

@@ -12,6 +12,7 @@ public static class ParentSettings
     public const string RelaxedPlayKey = "RelaxedPlay";
     public const string LeftHandedKey = "LeftHanded";
     public const string ReducedMotionKey = "ReducedMotion";
+    public const string TapToPlaceKey = "TapToPlace";
 
     /// <summary>No countdown: the clock is hidden, never runs out, and no level can be lost.</summary>
     public static bool relaxedPlay;
@@ -22,11 +23,15 @@ public static class ParentSettings
     /// <summary>Idle motions, confetti and screen-wide effects off.</summary>
     public static bool reducedMotion;
 
+    /// <summary>Tap a thing or a tool, then tap where it goes, instead of dragging.</summary>
+    public static bool tapToPlace;
+
     internal static void ResetClassState()
     {
         relaxedPlay = false;
         leftHanded = false;
         reducedMotion = false;
+        tapToPlace = false;
     }
 
     public static void Load(IPersistentStore store)
@@ -34,6 +39,7 @@ public static class ParentSettings
         relaxedPlay = store.GetInt(RelaxedPlayKey, 0) == 1;
         leftHanded = store.GetInt(LeftHandedKey, 0) == 1;
         reducedMotion = store.GetInt(ReducedMotionKey, 0) == 1;
+        tapToPlace = store.GetInt(TapToPlaceKey, 0) == 1;
     }
 
     public static void Set(IPersistentStore store, string key, bool on)
@@ -43,6 +49,7 @@ public static class ParentSettings
             case RelaxedPlayKey: relaxedPlay = on; break;
             case LeftHandedKey: leftHanded = on; break;
             case ReducedMotionKey: reducedMotion = on; break;
+            case TapToPlaceKey: tapToPlace = on; break;
             default: throw new ArgumentException("No parent setting " + key, nameof(key));
         }
 
@@ -55,6 +62,7 @@ public static class ParentSettings
         RelaxedPlayKey => relaxedPlay,
         LeftHandedKey => leftHanded,
         ReducedMotionKey => reducedMotion,
+        TapToPlaceKey => tapToPlace,
         _ => throw new ArgumentException("No parent setting " + key, nameof(key)),
     };
 }

@@ -23,6 +23,7 @@ public static class RoomLayout
         var scene = camera.AddComponent<RoomScene>();
         var timer = camera.AddComponent<GameTimer>();
         var tutorial = camera.AddComponent<Tutorial>();
+
         tutorial.Enabled = false;
 
         // The room picture and the anchors of every room; the controller keeps only the played room's.
@@ -64,6 +65,13 @@ public static class RoomLayout
         var canvas = engine.CreateUIObject("Canvas");
         canvas.AddComponent<Canvas>().SortingLayer = "UI";
         var menuManager = canvas.AddComponent<MenuManager>();
+        if (ParentSettings.tapToPlace)
+        {
+            // First in the canvas: over the room, under the HUD, the tools and the pop-ups.
+            var catcher = Ui.Stretched(engine, canvas, "TapToPlaceCatcher");
+            catcher.AddComponent<Image>().Color = Color.Clear;
+            camera.AddComponent<TapToPlace>().catcher = catcher;
+        }
 
         // The bin stands on the floor in the bottom-right corner, under the items.
         // Left-handed play swaps the sides: the bin stands at the bottom left, the tool panel on the right.

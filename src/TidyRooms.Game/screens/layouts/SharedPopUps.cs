@@ -199,6 +199,7 @@ public static class SharedPopUps
             (ParentSettings.RelaxedPlayKey, "No clock"),
             (ParentSettings.ReducedMotionKey, "Reduced motion"),
             (ParentSettings.LeftHandedKey, "Left-handed"),
+            (ParentSettings.TapToPlaceKey, "Tap to place"),
         };
         for (var i = 0; i < rows.Length; i++)
         {
@@ -211,11 +212,10 @@ public static class SharedPopUps
             corner.switches[key] = toggle.Object.Require<Image>();
         }
 
-        var startOver = Ui.Button(engine, body, "ButtonStartOver", "UI/BtnReplay", Ui.Center, new Vector2(80, -52), 96, corner.btnStartOverClick);
-        corner.startOverLabel = Ui.Label(engine, body, "StartOverLabel", "Start over", 26, Ui.Center, new Vector2(280, -52), new Vector2(300, 60), Ui.Ink, TextAlign.Left);
-        startOver.Object.Rect.AnchoredPosition = new Vector2(80, -52);
+        Ui.Button(engine, body, "ButtonStartOver", "UI/BtnReplay", Ui.Center, new Vector2(-150, -130), 84, corner.btnStartOverClick);
+        corner.startOverLabel = Ui.Label(engine, body, "StartOverLabel", "Start over", 26, Ui.Center, new Vector2(40, -130), new Vector2(300, 60), Ui.Ink, TextAlign.Left);
         Ui.Label(engine, body, "Privacy", "Tidy Rooms collects nothing. Its only network request is an anonymous check\nfor its settings: nothing that identifies you or your child is sent.",
-            20, Ui.Bottom, new Vector2(0, 44), new Vector2(760, 64), Ui.Ink);
+            20, Ui.Bottom, new Vector2(0, 30), new Vector2(760, 64), Ui.Ink);
         AddCloseButton(engine, body, corner.btnCloseClick);
         return corner;
     }
