@@ -65,6 +65,25 @@ internal sealed class RoomBot
         }
     }
 
+    /// <summary>Follows the tutorial's pointer through its four lessons, as a new player does.</summary>
+    public void FollowTheTutorial()
+    {
+        var tutorial = Tutorial.Instance!;
+        host.RunUntil(() => Tutorial.TutorialPhase == 2, 10, "lesson 1");
+        Settle();
+        host.Drag(host.ScreenPositionOf(Tool(1)), host.ScreenPositionOf(tutorial.F1End!));
+        Settle();
+        host.RunUntil(() => Tutorial.TutorialPhase == 4, 10, "lesson 2");
+        host.Tap(tutorial.F2Start!.GetChild(0));
+        Settle();
+        host.RunUntil(() => Tutorial.TutorialPhase == 7, 15, "lesson 3");
+        host.Drag(host.ScreenPositionOf(tutorial.F3Start!.GetChild(0)), host.ScreenPositionOf(tutorial.F3End!));
+        Settle();
+        host.RunUntil(() => Tutorial.TutorialPhase == 9, 10, "lesson 4");
+        host.Tap(Engine.Require("ButtonHint"));
+        host.RunUntil(() => Tutorial.TutorialPhase == 100, 10, "the tutorial to end");
+    }
+
     private static bool IsHolder(Item i) =>
         i.itemActionType == ItemActionType.eraseSprite || (i.itemActionType == ItemActionType.changeSprite && i.DepnedentItemsList != "");
 
@@ -75,7 +94,8 @@ internal sealed class RoomBot
     {
         host.RunUntil(
             () => CleaningTool.activeToolNo == 0 && !CleaningTool.bCleaning && !Item.bCleaning && !RoomScene.bTaskAnim
-                && Items.All(i => !i.bMovingBack),
+                && Items.All(i => !i.bMovingBack)
+                && Enumerable.Range(1, 3).All(slot => !SceneObject.IsAlive(Tool(slot)) || !Tool(slot).Require<CleaningTool>().bMovingBack),
             15,
             "the animations to end");
         host.Run(0.1f);
