@@ -32,7 +32,7 @@ public static class Room8
         t.MoveAndChange("GreenBook_A", Size(30), "A35;A36", "E15", endScale: 0.9f);
         t.MoveAndChange("PinkBook_A", Size(30), "A21", "E16", endScale: 0.9f);
         t.MoveAndChange("Shoe_A", Size(30), "A24;A25", "E17", endScale: 0.8f);
-        t.MoveAndChange("Brush_A", Size(30), "A23", "E18", endScale: 0.7f);
+        t.MoveAndChange("Brush_A", Size(30), "A23;A48", "E18", endScale: 0.7f);
         t.MoveAndChange("Flower_A", Size(32), "A39", "E19");
         t.Change("EyeShadow_A", Size(24), "A12", "E2");
         t.MoveAndChange("Brush2_A", Size(28), "A43", "E20", endScale: 0.75f);
@@ -50,10 +50,10 @@ public static class Room8
         t.Move("HairCurlers", Size(28), "A26", "E9", endScale: 0.5f, holder: "Door_A", vanishesWithHolder: true);
         t.Move("HairStraightener", Size(32), "A40", "E10", endScale: 0.45f, holder: "Door_A", vanishesWithHolder: true);
         t.Move("Wig1", Size(32), "A46", "E5", endScale: 0.45f, holder: "Door_A", vanishesWithHolder: true);
-        t.Move("Wig2", Size(32), "A18", "E6", endScale: 0.45f, holder: "Door_A", vanishesWithHolder: true);
+        t.Move("Wig2", Size(32), "A18;A29", "E6", endScale: 0.45f, holder: "Door_A", vanishesWithHolder: true);
         t.Move("Comb", Size(26), "A28", "E7", endScale: 0.5f, holder: "Door_A", vanishesWithHolder: true);
         t.Move("Bracelete", Size(33), "A37", "E23", endScale: 0.45f, holder: "Drawer", vanishesWithHolder: true);
         t.Move("Necklace", Size(32), "A33", "E21", endScale: 0.45f, holder: "Drawer", vanishesWithHolder: true);
-        t.Move("Tiara", Size(30), "A32", "E22", endScale: 0.5f, holder: "Drawer", vanishesWithHolder: true);
+        t.Move("Tiara", Size(30), "A32;A47", "E22", endScale: 0.5f, holder: "Drawer", vanishesWithHolder: true);
     }
 }
