@@ -6,7 +6,7 @@ using TidyRooms.Platform;
 namespace TidyRooms.Bench;
 
 /// <summary>
-/// Room 1 on the headless host: how long the room screen's load and first frame take (the first load
+/// A room (room 1 unless another is given) on the headless host: how long the room screen's load and first frame take (the first load
 /// in the process, then again), and a minute of scripted play (tool drops, drags, taps, hints) with
 /// its per-frame update time and the bytes allocated per frame after the first second.
 /// </summary>
@@ -14,18 +14,21 @@ public static class RoomBench
 {
     private const float Frame = 1f / 60f;
 
-    public static void Run()
+    /// <summary>Seconds of play before the minute that is measured, so that the figures time warm code.</summary>
+    private const int WarmUpFrames = 3 * 60;
+
+    public static void Run(int room = 1)
     {
-        Console.WriteLine("Room 1, headless");
-        var first = LoadOnce(out _);
-        var again = LoadOnce(out _);
+        Console.WriteLine($"Room {room}, headless");
+        var first = LoadOnce(room, out _);
+        var again = LoadOnce(room, out _);
         Console.WriteLine($"  load + first frame: first in process {first:F1} ms, again {again:F1} ms (no art rasterised here)");
-        Play();
+        Play(room);
     }
 
-    private static double LoadOnce(out HeadlessHost host)
+    private static double LoadOnce(int room, out HeadlessHost host)
     {
-        host = NewHost();
+        host = NewHost(room);
         var watch = Stopwatch.StartNew();
         host.Engine.Screens.LoadImmediately(RoomLayout.Name);
         host.Step(Frame);
@@ -33,7 +36,7 @@ public static class RoomBench
         return watch.Elapsed.TotalMilliseconds;
     }
 
-    private static HeadlessHost NewHost()
+    private static HeadlessHost NewHost(int room)
     {
         GameStatics.Reset();
         var store = new MemoryStore();
@@ -41,17 +44,18 @@ public static class RoomBench
         var host = new HeadlessHost(store, seed: 7, strict: true);
         GameSetup.Configure(host.Engine);
         GameSetup.CreateLongLivedObjects(host.Engine);
-        RoomScene.selectedRoom = 1;
+        RoomScene.selectedRoom = room;
+        GameData.CurrentLevel = room;
         return host;
     }
 
-    private static void Play()
+    private static void Play(int room)
     {
-        var host = NewHost();
+        var host = NewHost(room);
         host.Engine.Screens.LoadImmediately(RoomLayout.Name);
         host.Step(Frame);
         var script = new Script(host);
-        for (var i = 0; i < 60; i++)
+        for (var i = 0; i < WarmUpFrames; i++)
         {
             script.Frame();
             host.Step(Frame);
@@ -130,6 +134,9 @@ public static class RoomBench
                         break;
                     case ItemActionType.move or ItemActionType.moveAndChangeSprite:
                         plan.Add((item.Object, item.EndPosition, false));
+                        break;
+                    case ItemActionType.dispose:
+                        plan.Add((item.Object, host.Engine.Require("Trash"), false));
                         break;
                 }
             }

@@ -38,7 +38,7 @@ public static class Program
             ? settings.DataFolder
             : DataFolders.Default(OperatingSystem.IsLinux() ? "tidyrooms" : "TidyRooms", environment);
         Directory.CreateDirectory(dataFolder);
-        using var log = new DebugLog(Path.Combine(dataFolder, "tidyrooms.log"));
+        using var log = new DebugLog(Path.Combine(dataFolder, "tidyrooms.log")) { ConsoleLevel = settings.Verbose ? LogLevel.Debug : LogLevel.Info };
         foreach (var line in bootLog.Lines)
         {
             log.Log(line);
@@ -50,7 +50,8 @@ public static class Program
         {
             var host = new DesktopHost(settings, log, store, AppId, engine => GameSetup.Start(engine, settings))
             {
-                ArtToPrepare = GameAssets.AllArtFiles(),
+                FirstScreenArt = ArtAhead.FirstScreen(settings),
+                ArtAfter = screen => ArtAhead.After(screen),
             };
             host.Run();
             return 0;

@@ -53,6 +53,7 @@ public static class GameSetup
         CreateLongLivedObjects(engine);
         AdsLayout.Create(engine, settings);
         MapScene.LoadProgress(engine.Store);
+        ParentSettings.Load(engine.Store);
         Rate.storePagePrefix = settings.StorePagePrefix;
         AnchorOverlay.Show = settings.DebugAnchors;
         var room = settings.Room;

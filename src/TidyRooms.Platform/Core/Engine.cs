@@ -46,6 +46,7 @@ public sealed class Engine
         App = services.App;
         Store = services.Store;
         Log = services.Log;
+        BehaviourLog = new DebugLevelLog(services.Log);
         Audio = services.Audio;
         StrictErrors = services.StrictErrors;
         Random = new GameRandom(services.RandomSeed);
@@ -66,6 +67,9 @@ public sealed class Engine
     public IPersistentStore Store { get; }
 
     public IDebugLog Log { get; }
+
+    /// <summary>The log behaviours write to: <see cref="Log"/>, with plain lines at the debug level.</summary>
+    public IDebugLog BehaviourLog { get; }
 
     public IAudioOutput Audio { get; }
 
@@ -416,8 +420,17 @@ public sealed class Engine
         }
 
         Collector.UpdateCanvases();
-        Collector.Collect();
+        Collector.Collect(redrawRequested);
+        redrawRequested = false;
     }
+
+    /// <summary>
+    /// Asks for this frame to be drawn even if nothing in it looks different. Anything that moves, fades or
+    /// changes what is drawn (animations, tweens, particles, routines) is seen without this: a frame is
+    /// drawn again exactly when its draw list differs from the last one. This is only for a change the draw
+    /// list cannot show.
+    /// </summary>
+    public void RequestRedraw() => redrawRequested = true;
 
     /// <summary>Runs the rest of the frame after drawing.</summary>
     public void EndFrame()
@@ -433,6 +446,8 @@ public sealed class Engine
     public void QueuePointer(PointerAction action, Vector2 screenPosition) => Pointer.Queue(action, screenPosition);
 
     public void QueueBack() => Input.QueueBack();
+
+    private bool redrawRequested;
 
     private void RunStarts()
     {
@@ -766,7 +781,7 @@ public sealed class Engine
             throw new InvalidOperationException($"Error in {context}: {e.Message}", e);
         }
 
-        Log.Log($"ERROR in {context}: {e.GetType().Name}: {e.Message}");
+        Log.Log(LogLevel.Error, $"ERROR in {context}: {e.GetType().Name}: {e.Message}");
     }
 
     /// <summary>Destroys every root not marked to survive loads, at once (part of a screen switch).</summary>

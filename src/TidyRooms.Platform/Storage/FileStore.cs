@@ -131,7 +131,7 @@ public sealed class FileStore : IPersistentStore, IDisposable
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 TryDelete(TempPath);
-                log.Log($"FileStore: could not save {FilePath}: {ex.Message} The previous file is unchanged.");
+                log.Log(LogLevel.Warning, $"FileStore: could not save {FilePath}: {ex.Message} The previous file is unchanged.");
             }
         }
     }
@@ -158,7 +158,7 @@ public sealed class FileStore : IPersistentStore, IDisposable
             }
             else
             {
-                log.Log($"FileStore: could not delete {TempPath} left over from an interrupted save; ignoring it.");
+                log.Log(LogLevel.Warning, $"FileStore: could not delete {TempPath} left over from an interrupted save; ignoring it.");
             }
         }
 
@@ -208,7 +208,7 @@ public sealed class FileStore : IPersistentStore, IDisposable
             moveError = ex.Message;
         }
 
-        log.Log(movedTo is not null
+        log.Log(LogLevel.Warning, movedTo is not null
             ? $"FileStore: saved data in {FilePath} is unusable ({problem}); kept it as {movedTo} and started with empty data."
             : $"FileStore: saved data in {FilePath} is unusable ({problem}) and could not be moved aside ({moveError}); started with empty data.");
     }

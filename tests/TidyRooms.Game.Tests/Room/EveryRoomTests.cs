@@ -69,4 +69,36 @@ public sealed class EveryRoomTests
         game.Test.Run(1.5f);
         Assert.Equal(GameData.TotalTasks, GameData.CompletedTasks);
     }
+
+    // The parents' settings change how a room is played, never whether it can be won.
+    [Theory]
+    [InlineData(1, true, false, 1280, 720)]
+    [InlineData(3, false, true, 1280, 720)]
+    [InlineData(3, false, true, 1024, 768)]
+    [InlineData(3, true, true, 1680, 720)]
+    public void TheBotWinsWithTheParentsSettings(int room, bool relaxedPlay, bool leftHanded, int width, int height) =>
+        WinAndCheck(new RoomGame(room: room, width: width, height: height, relaxedPlay: relaxedPlay, leftHanded: leftHanded), room);
+
+    [Fact]
+    public void RelaxedPlayHasNoClockAndNoLevelIsLost()
+    {
+        var game = new RoomGame(relaxedPlay: true);
+        game.WaitForPlay();
+        Assert.Null(game.Engine.Find("TimerBadge"));
+        game.Test.Run(400);
+        Assert.False(GameData.bOutOfTime);
+        Assert.Equal(285, GameData.TimeLeft);
+        Assert.Equal("", MenuManager.activeMenu);
+        Assert.False(RoomScene.bPause);
+    }
+
+    [Fact]
+    public void LeftHandedPutsTheToolsOnTheRightAndTheBinOnTheLeft()
+    {
+        var game = new RoomGame(leftHanded: true);
+        var panel = game.Screen(game.Engine.Require("ToolPanel"));
+        var bin = game.Screen(game.Engine.Require("Trash"));
+        Assert.True(panel.X > 1100, $"the tool panel is at {panel}");
+        Assert.True(bin.X < 180, $"the bin is at {bin}");
+    }
 }

@@ -66,7 +66,11 @@ public static class RoomLayout
         var menuManager = canvas.AddComponent<MenuManager>();
 
         // The bin stands on the floor in the bottom-right corner, under the items.
-        var binAnchor = Ui.Rect(engine, canvas, "TrashAnchor", Ui.BottomRight, new Vector2(-82, 96), new Vector2(10, 10));
+        // Left-handed play swaps the sides: the bin stands at the bottom left, the tool panel on the right.
+        var leftHanded = ParentSettings.leftHanded;
+        var binAnchor = leftHanded
+            ? Ui.Rect(engine, canvas, "TrashAnchor", Ui.BottomLeft, new Vector2(82, 96), new Vector2(10, 10))
+            : Ui.Rect(engine, canvas, "TrashAnchor", Ui.BottomRight, new Vector2(-82, 96), new Vector2(10, 10));
         var trash = engine.CreateObject("Trash", binAnchor);
         trash.Layer = engine.Layers.NameToLayer("Trash");
         trash.Transform.LocalScale = new Vector3(62, 62, 1);
@@ -76,8 +80,9 @@ public static class RoomLayout
         trash.AddComponent<CircleCollider2D>().Radius = 0.8f;
 
         BuildTopBar(engine, canvas, scene, timer);
-        BuildToolPanel(engine, canvas);
-        Ui.Rect(engine, canvas, "TopLeftBorder", Ui.TopLeft, new Vector2(170, -96), new Vector2(4, 4));
+        BuildToolPanel(engine, canvas, leftHanded);
+        // Dragged things stop at the tool panel; on the left-handed side they may reach the bin at the window's edge.
+        Ui.Rect(engine, canvas, "TopLeftBorder", Ui.TopLeft, new Vector2(leftHanded ? 10 : 170, -96), new Vector2(4, 4));
         Ui.Stretched(engine, canvas, "ActiveTool");
 
         var overlay = Ui.Stretched(engine, canvas, "TutorialOverlay");
@@ -234,9 +239,11 @@ public static class RoomLayout
         scene.txtHintsLeft = Ui.Label(engine, hint.Object, "TextHintsLeft", "3", 30, Ui.TopLeft, new Vector2(-14, 8), new Vector2(40, 40), Color.FromHex("#ef6c57"));
     }
 
-    private static void BuildToolPanel(Engine engine, SceneObject canvas)
+    private static void BuildToolPanel(Engine engine, SceneObject canvas, bool onTheRight)
     {
-        var panel = Ui.Picture(engine, canvas, "ToolPanel", "UI/ToolPanel", Ui.Left, new Vector2(8, -20), new Vector2(150, 480));
+        var panel = onTheRight
+            ? Ui.Picture(engine, canvas, "ToolPanel", "UI/ToolPanel", Ui.Right, new Vector2(-8, -20), new Vector2(150, 480))
+            : Ui.Picture(engine, canvas, "ToolPanel", "UI/ToolPanel", Ui.Left, new Vector2(8, -20), new Vector2(150, 480));
         panel.PreserveAspect = false;
         for (var k = 1; k <= 3; k++)
         {
