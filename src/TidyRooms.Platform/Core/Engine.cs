@@ -20,8 +20,9 @@ public sealed class EngineServices
 }
 
 /// <summary>
-/// The frame loop and the scene. A frame runs, in this order: input events, first-frame calls of new
-/// behaviours, per-frame calls, resumed timed routines and repeated calls, animations and audio,
+/// The frame loop and the scene. A frame runs, in this order: first-frame calls of new behaviours,
+/// input events (each after the first-frame calls of behaviours enabled by the events before it),
+/// first-frame calls of behaviours the events made, per-frame calls, resumed timed routines and repeated calls, animations and audio,
 /// late per-frame calls, particles and scroll views, the draw list (the host draws it), end-of-frame
 /// routines, deferred destroys, and a pending screen switch. Adds and removes of per-frame
 /// behaviours are committed once, at the start of the frame.
@@ -377,6 +378,9 @@ public sealed class Engine
         Time.Advance(dt);
         Collector.UpdateCanvases();
         Input.BeginFrame();
+
+        // A screen loaded at the end of the last frame gets its first-frame code before any touch reaches it.
+        RunStarts();
         Pointer.Dispatch();
 
         updatables.Commit();
@@ -449,7 +453,7 @@ public sealed class Engine
 
     private bool redrawRequested;
 
-    private void RunStarts()
+    internal void RunStarts()
     {
         if (startQueue.Count == 0)
         {

@@ -367,6 +367,8 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
         }
         else
         {
+            Store.SetInt(MapScene.HouseTidyKey, 1);
+            Store.Save();
             menuManager!.ShowPopUpMenu(PopUpWIN!);
         }
     }
