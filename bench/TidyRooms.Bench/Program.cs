@@ -1,15 +1,17 @@
-// Benchmarks: "headless" (the engine's frame loop), "room [N]" (room N headless, 1 by default), "window" (the renderer against
-// plain SpriteBatch in a real window), "room-window" (room 1's first frame in a window), "shots DIR [--room N] [--size WxH] [--screens] [--alive]" (plays
-// a room, or walks the screens, in a window and saves screenshots). With no argument, the headless ones run.
+// Benchmarks: "headless" (the engine's frame loop), "room [N]" (room N headless), "window" (the renderer against
+// plain SpriteBatch in a real window), "room-window [N]" (room N's first frame in a window), "shots DIR [--room N] [--size WxH] [--screens] [--alive]" (plays
+// a room, or walks the screens, in a window and saves screenshots), "soak [events] [seed]" (random play over every
+// screen). With no argument, the headless ones run.
 var which = args.Length > 0 ? args[0] : "all";
 if (which is "all" or "headless")
 {
     TidyRooms.Bench.HeadlessBench.Run();
 }
 
+var roomNumber = args.Length > 1 && int.TryParse(args[1], out var n) ? n : 1;
 if (which is "all" or "room")
 {
-    TidyRooms.Bench.RoomBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1);
+    TidyRooms.Bench.RoomBench.Run(roomNumber);
 }
 
 if (which == "window")
@@ -20,7 +22,7 @@ if (which == "window")
 // A second MonoGame window in one process is not reliable, so each window benchmark runs on its own.
 if (which == "room-window")
 {
-    TidyRooms.Bench.RoomWindowBench.Run();
+    TidyRooms.Bench.RoomWindowBench.Run(roomNumber);
 }
 
 if (which == "shots")
@@ -31,4 +33,9 @@ if (which == "shots")
 if (which == "screens-window")
 {
     TidyRooms.Bench.ScreenSwitchBench.Run();
+}
+
+if (which == "soak")
+{
+    TidyRooms.Bench.SoakBench.Run(args[1..]);
 }

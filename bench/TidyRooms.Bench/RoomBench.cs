@@ -6,33 +6,33 @@ using TidyRooms.Platform;
 namespace TidyRooms.Bench;
 
 /// <summary>
-/// A room (1 unless another is named) on the headless host: how long the room screen's load and first frame take (the first load
+/// A room (room 1 unless another is given) on the headless host: how long the room screen's load and first frame take (the first load
 /// in the process, then again), and a minute of scripted play (tool drops, drags, taps, hints) with
-/// its per-frame update time and the bytes allocated per frame after the first second.
+/// its per-frame update time and the bytes allocated per frame after the first second, then a minute untouched.
 /// </summary>
 public static class RoomBench
 {
     private const float Frame = 1f / 60f;
 
-    private static int room = 1;
+    /// <summary>Seconds of play before the minute that is measured, so that the figures time warm code.</summary>
+    private const int WarmUpFrames = 3 * 60;
 
-    public static void Run(int roomNumber = 1)
+    public static void Run(int room = 1)
     {
-        room = roomNumber;
         Console.WriteLine($"Room {room}, headless");
-        var first = LoadOnce(out _);
-        var again = LoadOnce(out _);
+        var first = LoadOnce(room, out _);
+        var again = LoadOnce(room, out _);
         Console.WriteLine($"  load + first frame: first in process {first:F1} ms, again {again:F1} ms (no art rasterised here)");
-        Play();
-        Idle();
+        Play(room);
+        Idle(room);
     }
 
     /// <summary>A minute with no touch at all: only the room's idle life runs (wobbles, twinkles, the bin's blink, the helper).</summary>
-    private static void Idle()
+    private static void Idle(int room)
     {
-        var host = NewHost();
+        var host = NewHost(room);
         host.Engine.Screens.LoadImmediately(RoomLayout.Name);
-        for (var i = 0; i < 180; i++)
+        for (var i = 0; i < WarmUpFrames; i++)
         {
             host.Step(Frame);
         }
@@ -57,9 +57,9 @@ public static class RoomBench
         Console.WriteLine($"  a minute untouched (idle life only): update per frame mean {times.Average():F3} ms, p99 {times[(int)(frames * 0.99)]:F3} ms, max {times[^1]:F3} ms; allocated {allocated / (double)frames:F1} bytes per frame, {framesAllocating} frames allocating");
     }
 
-    private static double LoadOnce(out HeadlessHost host)
+    private static double LoadOnce(int room, out HeadlessHost host)
     {
-        host = NewHost();
+        host = NewHost(room);
         var watch = Stopwatch.StartNew();
         host.Engine.Screens.LoadImmediately(RoomLayout.Name);
         host.Step(Frame);
@@ -67,7 +67,7 @@ public static class RoomBench
         return watch.Elapsed.TotalMilliseconds;
     }
 
-    private static HeadlessHost NewHost()
+    private static HeadlessHost NewHost(int room)
     {
         GameStatics.Reset();
         var store = new MemoryStore();
@@ -76,16 +76,17 @@ public static class RoomBench
         GameSetup.Configure(host.Engine);
         GameSetup.CreateLongLivedObjects(host.Engine);
         RoomScene.selectedRoom = room;
+        GameData.CurrentLevel = room;
         return host;
     }
 
-    private static void Play()
+    private static void Play(int room)
     {
-        var host = NewHost();
+        var host = NewHost(room);
         host.Engine.Screens.LoadImmediately(RoomLayout.Name);
         host.Step(Frame);
         var script = new Script(host);
-        for (var i = 0; i < 60; i++)
+        for (var i = 0; i < WarmUpFrames; i++)
         {
             script.Frame();
             host.Step(Frame);
@@ -164,6 +165,9 @@ public static class RoomBench
                         break;
                     case ItemActionType.move or ItemActionType.moveAndChangeSprite:
                         plan.Add((item.Object, item.EndPosition, false));
+                        break;
+                    case ItemActionType.dispose:
+                        plan.Add((item.Object, host.Engine.Require("Trash"), false));
                         break;
                 }
             }

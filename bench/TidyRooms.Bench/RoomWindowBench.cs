@@ -6,16 +6,21 @@ using TidyRooms.Platform.Desktop;
 namespace TidyRooms.Bench;
 
 /// <summary>
-/// Room 1 in a real window: the time from building the room screen to the end of its first drawn
+/// A room (room 1 unless another is given) in a real window: the time from building the room screen to the end of its first drawn
 /// frame, art included. Measured three ways: the first frame of the process (Skia and the art code
-/// load too), a reload with the texture cache emptied (the art rasterised again), and a reload with
-/// the cache warm. VSync is off. Budget: 150 ms.
+/// load too), then, after three seconds of the room running (warm-up by time, so the code has been
+/// compiled fully), reloads with the texture cache emptied (every picture parsed and rasterised again: a
+/// room whose art was not prepared ahead) and with the cache warm; median and worst of each. The way in
+/// from the map, with the room's art parsed ahead, is timed by "screens-window". VSync and the 60 Hz
+/// pacing are off. Budget: 150 ms.
 /// </summary>
 public static class RoomWindowBench
 {
-    public static void Run()
+    private const double WarmUpSeconds = 3;
+
+    public static void Run(int room = 1)
     {
-        Console.WriteLine("Room 1 in a window: building the screen and drawing its first frame");
+        Console.WriteLine($"Room {room} in a window: building the screen and drawing its first frame");
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.WriteLine("  skipped: no display; run under Xvfb");
@@ -26,19 +31,28 @@ public static class RoomWindowBench
         store.SetInt("TUTORIAL", 1);
         var log = new MemoryLog();
         var processStart = Stopwatch.StartNew();
-        var host = new DesktopHost(new AppSettings(), log, store, "com.Quorvane", engine => GameSetup.Start(engine, new AppSettings { Room = 1 }));
+        var host = new DesktopHost(new AppSettings(), log, store, "com.Quorvane", engine => GameSetup.Start(engine, new AppSettings { Room = room }));
         host.VSync = false;
+        host.Paced = false;
         var cold = new List<double>();
         var warm = new List<double>();
         var watch = new Stopwatch();
+        var warmUp = new Stopwatch();
         var step = 0;
         host.AfterFrame = h =>
         {
-            step++;
-            if (step == 1)
+            if (!warmUp.IsRunning)
             {
                 Console.WriteLine($"  first frame of the process (window, Skia, art and screen): {processStart.Elapsed.TotalMilliseconds:F0} ms");
+                warmUp.Start();
             }
+
+            if (warmUp.Elapsed.TotalSeconds < WarmUpSeconds)
+            {
+                return;
+            }
+
+            step++;
 
             if (watch.IsRunning)
             {

@@ -7,27 +7,39 @@ using TidyRooms.Platform.Desktop;
 namespace TidyRooms.Bench;
 
 /// <summary>
-/// The way from the splash through home and map into room 1 in a real window, by scripted taps: for each
-/// screen switch, the wall time of the frame that first draws the new screen (it builds the screen and
-/// rasterises its art), and the time from the splash's start until the home screen takes taps. VSync is
-/// off. Budgets: each switch drawn within 100 ms of its load; home taking taps within 0.5 s after the
-/// splash's own second.
+/// The way a child goes round the game, in a real window, by scripted taps: splash, home, map, room 1, and
+/// from the room back home, round after round. On each screen the child waits a second before tapping (the
+/// art of the screens that can come next is parsed meanwhile, as it is in play). For each switch, the wall
+/// time of the frame that first draws the new screen (it builds the screen and rasterises its art). The
+/// first round (about five seconds: start-up, the code's first runs) is warm-up and shown apart; the
+/// median and the worst are over the rounds after it. VSync and the 60 Hz pacing are off, so frames are
+/// timed as they come. Budget: every switch drawn within 100 ms.
 /// </summary>
 public static class ScreenSwitchBench
 {
+    private const int Rounds = 6;
+    private const double DwellSeconds = 1.0;
+    private const double Budget = 100;
+
     public static void Run()
     {
-        Console.WriteLine("Screen switches in a window (splash, home, map, room 1)");
+        Console.WriteLine("Screen switches in a window (splash, home, map, room 1, and back home), by rounds");
         var store = new MemoryStore();
         store.SetInt("TUTORIAL", 1);
-        var host = new DesktopHost(new AppSettings(), new MemoryLog(), store, "com.Quorvane", engine => GameSetup.Start(engine, new AppSettings()));
+        var settings = new AppSettings();
+        var host = new DesktopHost(settings, new MemoryLog(), store, "com.Quorvane", engine => GameSetup.Start(engine, settings));
         host.VSync = false;
-        host.ArtToPrepare = GameAssets.AllArtFiles();
+        host.Paced = false;
+        host.FirstScreenArt = ArtAhead.FirstScreen(settings);
+        host.ArtAfter = screen => ArtAhead.After(screen);
         var frame = Stopwatch.StartNew();
-        var sinceSplash = new Stopwatch();
+        var onScreen = Stopwatch.StartNew();
         var seen = "";
-        var tapped = "";
         string? pending = null;
+        var round = 0;
+        var acted = false;
+        var times = new Dictionary<string, List<double>>();
+        var warmUp = new List<string>();
         host.AfterFrame = h =>
         {
             var spent = frame.Elapsed.TotalMilliseconds;
@@ -37,51 +49,81 @@ public static class ScreenSwitchBench
             // A switch happens at the end of a frame; the next frame is the new screen's first.
             if (pending is not null)
             {
-                var extra = pending == "Home" ? $"; taking taps {sinceSplash.Elapsed.TotalMilliseconds:F0} ms after the splash started (its own second included)" : "";
-                Console.WriteLine($"  {seen,-6} -> {pending,-6} first frame {spent,6:F1} ms{extra}");
+                var name = $"{seen,-6} -> {pending,-6}";
+                if (round == 0)
+                {
+                    warmUp.Add($"{name} {spent,6:F1} ms");
+                }
+                else
+                {
+                    (times.TryGetValue(name, out var list) ? list : times[name] = new List<double>()).Add(spent);
+                }
+
                 seen = pending;
                 pending = null;
+                onScreen.Restart();
+                acted = false;
                 return;
             }
 
             if (screen != seen)
             {
-                if (screen == "Splash")
-                {
-                    sinceSplash.Start();
-                }
-
                 pending = screen;
                 return;
             }
 
-            var target = screen switch
+            if (acted || onScreen.Elapsed.TotalSeconds < DwellSeconds)
             {
-                "Home" => "ButtonPlay",
-                "Map" => "ButtonPlayRoom1",
-                _ => null,
-            };
-            if (target is not null && tapped != target && engine.Find(target) is { } button)
-            {
-                tapped = target;
-                var rect = button.Rect;
-                var (min, size) = rect.LocalRect;
-                var p = engine.MainCamera!.WorldToScreenPoint(new Vector3(rect.TransformPoint(min + size * 0.5f), 0));
-                engine.QueuePointer(PointerAction.Move, p);
-                engine.QueuePointer(PointerAction.Down, p);
-                engine.QueuePointer(PointerAction.Up, p);
+                return;
             }
 
-            if (screen == "Room" && engine.Time.Time > 20)
+            acted = true;
+            switch (screen)
             {
-                h.Game!.Exit();
-            }
+                case "Home":
+                    Tap(engine, "ButtonPlay");
+                    break;
+                case "Map":
+                    Tap(engine, "ButtonPlayRoom1");
+                    break;
+                case "Room":
+                    if (++round >= Rounds)
+                    {
+                        h.Game!.Exit();
+                        return;
+                    }
 
-            if (screen == "Room" && !RoomScene.bPause)
-            {
-                h.Game!.Exit();
+                    engine.Screens.LoadScreen(HomeLayout.Name);
+                    break;
+                default:
+                    // The splash moves on by itself.
+                    acted = false;
+                    break;
             }
         };
         host.Run();
+        Console.WriteLine($"  first round (warm-up): {string.Join("; ", warmUp)}");
+        foreach (var (name, list) in times)
+        {
+            list.Sort();
+            var worst = list[^1];
+            Console.WriteLine($"  {name} first frame: median {list[list.Count / 2],6:F1} ms, worst {worst,6:F1} ms over {list.Count} rounds "
+                + $"(budget {Budget:F0} ms) -> {(worst <= Budget ? "met" : "MISSED")}");
+        }
+    }
+
+    private static void Tap(Engine engine, string target)
+    {
+        if (engine.Find(target) is not { } button)
+        {
+            return;
+        }
+
+        var rect = button.Rect;
+        var (min, size) = rect.LocalRect;
+        var p = engine.MainCamera!.WorldToScreenPoint(new Vector3(rect.TransformPoint(min + size * 0.5f), 0));
+        engine.QueuePointer(PointerAction.Move, p);
+        engine.QueuePointer(PointerAction.Down, p);
+        engine.QueuePointer(PointerAction.Up, p);
     }
 }

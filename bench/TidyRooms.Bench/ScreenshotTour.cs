@@ -159,6 +159,10 @@ public static class ScreenshotTour
             foreach (var f in Seconds(0.9)) yield return f;
             foreach (var f in Shot("home-grown-ups-gate")) yield return f;
             foreach (var f in TapAndWait(ParentalGate.PopUpName + "/AnimationHolder/Body/ButtonClose", 1.2)) yield return f;
+            Engine.Require("Canvas/PopUps").Require(ParentsCorner.PopUpName).Require<ParentsCorner>().Show();
+            foreach (var f in Seconds(0.9)) yield return f;
+            foreach (var f in Shot("home-parents-corner")) yield return f;
+            foreach (var f in TapAndWait(ParentsCorner.PopUpName + "/AnimationHolder/Body/ButtonClose", 1.2)) yield return f;
             foreach (var f in TapAndWait("ButtonPlay", 0.2)) yield return f;
             while (Engine.Screens.ActiveScreenName != MapLayout.Name)
             {

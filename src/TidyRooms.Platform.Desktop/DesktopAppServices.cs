@@ -50,7 +50,7 @@ internal sealed class DesktopAppServices : IAppServices
                 }
                 catch (NetworkInformationException e)
                 {
-                    log.Log($"Network: cannot tell whether the network is up ({e.Message}); taking it as down.");
+                    log.Log(LogLevel.Warning, $"Network: cannot tell whether the network is up ({e.Message}); taking it as down.");
                     networkReachable = false;
                 }
             }
@@ -84,7 +84,7 @@ internal sealed class DesktopAppServices : IAppServices
     {
         if (!WebAddress.IsOpenable(url))
         {
-            log.Log($"OpenUrl: refused {LogText.Quote(url ?? "")}: only http and https addresses are opened.");
+            log.Log(LogLevel.Warning, $"OpenUrl: refused {LogText.Quote(url ?? "")}: only http and https addresses are opened.");
             return false;
         }
 
@@ -94,7 +94,7 @@ internal sealed class DesktopAppServices : IAppServices
             using var process = startProcess(info);
             if (process is null && !info.UseShellExecute)
             {
-                log.Log($"OpenUrl: {info.FileName} did not start for {LogText.Quote(url)}.");
+                log.Log(LogLevel.Warning, $"OpenUrl: {info.FileName} did not start for {LogText.Quote(url)}.");
                 return false;
             }
 
@@ -102,7 +102,7 @@ internal sealed class DesktopAppServices : IAppServices
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)
         {
-            log.Log($"OpenUrl: cannot open {LogText.Quote(url)} with {info.FileName}: {e.Message}");
+            log.Log(LogLevel.Warning, $"OpenUrl: cannot open {LogText.Quote(url)} with {info.FileName}: {e.Message}");
             return false;
         }
     }

@@ -34,16 +34,25 @@ public sealed class DesktopHost
 
     public Engine Engine { get; }
 
+    /// <summary>The first screen's picture files: parsed and rasterised on worker threads while the window opens.</summary>
+    public IReadOnlyList<string> FirstScreenArt { get; set; } = Array.Empty<string>();
+
     /// <summary>
-    /// Picture files to parse on worker threads once the first screen is up, so that later screens only
-    /// rasterise their art when they first appear.
+    /// For a screen's name, the picture files of the screens that can follow it: parsed on worker threads
+    /// once that screen is up, so that the next one only rasterises its art; other pictures are let go.
     /// </summary>
-    public IReadOnlyList<string> ArtToPrepare { get; set; } = Array.Empty<string>();
+    public Func<string, IReadOnlyList<string>>? ArtAfter { get; set; }
 
     public MonoGameAudioOutput Audio { get; }
 
-    /// <summary>Frames drawn so far.</summary>
+    /// <summary>
+    /// Frames shown so far: drawn, or left on screen as they were because nothing in them changed. A
+    /// screenshot after a number of these always draws its frame.
+    /// </summary>
     public int FramesDrawn { get; internal set; }
+
+    /// <summary>Frames actually drawn and presented so far (at most <see cref="FramesDrawn"/>).</summary>
+    public int FramesPresented { get; internal set; }
 
     internal AppSettings Settings { get; }
 
@@ -58,6 +67,9 @@ public sealed class DesktopHost
     /// <summary>Wait for the screen's refresh before showing a frame (off for benchmarks).</summary>
     internal bool VSync { get; set; } = true;
 
+    /// <summary>At most 60 frames a second, whatever the display does (off for benchmarks that time frames).</summary>
+    internal bool Paced { get; set; } = true;
+
     /// <summary>Frames after which the window closes by itself; null runs until it is closed.</summary>
     internal int? ExitFrame { get; private set; }
 
@@ -67,8 +79,20 @@ public sealed class DesktopHost
     /// <summary>The MonoGame game while the window is open.</summary>
     internal HostGame? Game { get; private set; }
 
+    /// <summary>Art being prepared on worker threads for the renderer.</summary>
+    internal ArtPreparation? Art { get; private set; }
+
     /// <summary>The renderer while the window is open.</summary>
     internal DrawListRenderer? Renderer { get; set; }
+
+    /// <summary>
+    /// The engine's set-up and its first frame up to the draw list, run on a worker while MonoGame opens the
+    /// window and its GL context (none of it needs them); null when they run in the window's start-up.
+    /// </summary>
+    internal Task? FirstFrame { get; private set; }
+
+    /// <summary>An error escaping the first frame on the worker, reported by the window as any frame's is.</summary>
+    internal Exception? FirstFrameError { get; private set; }
 
     /// <summary>The configuration error that ended the run, if one did.</summary>
     internal ExceptionDispatchInfo? Fatal { get; set; }
@@ -103,9 +127,12 @@ public sealed class DesktopHost
 
         ran = true;
 
-        // Loading the picture code takes a few hundred milliseconds; do it while the window opens, so the
-        // first screen is not held up by it.
-        _ = Task.Run(SvgPicture.WarmUp);
+        // The picture code's loading and the first screen's art take longer than opening the window: both
+        // happen on worker threads meanwhile. The canvas is matched on height, 720 units.
+        Art = new ArtPreparation();
+        Art.PrepareFirstScreen(FirstScreenArt, Math.Max(1, Settings.WindowHeight) / 720f);
+        // Full screen is sized by the display, known only once the window is up: its first frame waits for it.
+        FirstFrame = Settings.Fullscreen ? null : Task.Run(RunFirstFrame);
         try
         {
             using var game = new HostGame(this);
@@ -115,6 +142,8 @@ public sealed class DesktopHost
         finally
         {
             Game = null;
+            Art.Dispose();
+            Art = null;
             Audio.Dispose();
             if (Store is IDisposable disposable)
             {
@@ -123,6 +152,33 @@ public sealed class DesktopHost
         }
 
         Fatal?.Throw();
+    }
+
+    private void RunFirstFrame()
+    {
+        SetUp(Engine);
+        try
+        {
+            Engine.BeginFrame(1f / 60f);
+        }
+        catch (Exception e)
+        {
+            FirstFrameError = e;
+        }
+    }
+
+    /// <summary>Whether a screenshot is due after <paramref name="frame"/> frames (asked every frame: no allocation).</summary>
+    internal bool IsScreenshotDue(int frame)
+    {
+        foreach (var (at, _) in screenshots)
+        {
+            if (at == frame)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Screenshots due after <paramref name="frame"/> frames.</summary>

@@ -10,7 +10,11 @@ namespace TidyRooms.Platform.Desktop;
 
 /// <summary>
 /// The MonoGame side of <see cref="DesktopHost"/>. Each update turns the mouse and keys into engine input
-/// and runs the engine's frame up to its draw list; each draw draws that list and ends the frame. An error
+/// and runs the engine's frame up to its draw list; each draw draws that list and ends the frame. Frames are
+/// paced at 60 a second (MonoGame's fixed step, for screens that do not honour vsync), and a frame whose draw
+/// list is the same as the one on screen is not drawn again: it ends in its update. A minimised window draws
+/// nothing, and its music is held, as it is while a window that had the focus has lost it; a window that
+/// never had the focus (a virtual screen without a window manager) plays and draws normally. An error
 /// escaping a frame is logged and the game goes on, except a configuration error, which closes the window.
 /// </summary>
 internal sealed class HostGame : Game
@@ -31,6 +35,14 @@ internal sealed class HostGame : Game
     private Point windowedSize;
     private string? lastError;
     private int lastErrorRepeats;
+    private int presentedVersion = -1;
+    private int artScreen = -1;
+    private Point presentedSize;
+    private bool redrawWindow = true;
+    private bool hadFocus;
+    private bool lostFocus;
+    private bool minimised;
+    private bool firstFrameReady;
 
     public HostGame(DesktopHost host)
     {
@@ -48,8 +60,13 @@ internal sealed class HostGame : Game
             HardwareModeSwitch = false,
             IsFullScreen = false,
         };
-        IsFixedTimeStep = false;
+        IsFixedTimeStep = host.Paced;
+        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+        // MonoGame would sleep 20 ms a frame while the window lacks focus; here an unfocused window plays on.
+        InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
+        Activated += (_, _) => OnFocusChanged(true);
+        Deactivated += (_, _) => OnFocusChanged(false);
         Window.Title = DesktopHost.Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
@@ -70,14 +87,23 @@ internal sealed class HostGame : Game
     {
         try
         {
-            host.Renderer = new DrawListRenderer(GraphicsDevice, () => engine.ScreenName, TextDrawer.LoadBundledFont());
-            UpdateScreenSize();
-            host.SetUp(engine);
+            host.Renderer = new DrawListRenderer(GraphicsDevice, () => engine.ScreenName, TextDrawer.LoadBundledFont(), host.Art);
+            if (host.FirstFrame is { } first)
+            {
+                // Made meanwhile on a worker: the first update only takes it over.
+                first.GetAwaiter().GetResult();
+                firstFrameReady = true;
+            }
+            else
+            {
+                UpdateScreenSize();
+                host.SetUp(engine);
+            }
         }
         catch (Exception e)
         {
             // Without its first screen the game has nothing to run: any error here ends it.
-            host.Log.Log($"Start-up failed: {e}");
+            host.Log.Log(LogLevel.Error, $"Start-up failed: {e}");
             host.Fatal = ExceptionDispatchInfo.Capture(FindConfigurationError(e) ?? e);
             Exit();
         }
@@ -146,11 +172,30 @@ internal sealed class HostGame : Game
 
             QueuePointer();
             frameOpen = true;
-            engine.BeginFrame((float)Math.Clamp(gameTime.ElapsedGameTime.TotalSeconds, 0, LongestFrame));
+            if (firstFrameReady)
+            {
+                firstFrameReady = false;
+                if (host.FirstFrameError is { } error)
+                {
+                    Report("frame", error);
+                }
+            }
+            else
+            {
+                engine.BeginFrame((float)Math.Clamp(gameTime.ElapsedGameTime.TotalSeconds, 0, LongestFrame));
+            }
         }
         catch (Exception e)
         {
             Report("frame", e);
+        }
+
+        UpdateWindowState();
+        if (host.Fatal is null && !NeedsDrawing())
+        {
+            // What is on screen is this frame already: end it here and leave the screen as it is.
+            SuppressDraw();
+            FinishFrame(presented: false);
         }
 
         base.Update(gameTime);
@@ -166,12 +211,29 @@ internal sealed class HostGame : Game
         try
         {
             host.Renderer.Draw(engine.DrawList);
+            presentedVersion = engine.DrawList.Version;
+            if (engine.DrawList.ScreenLoads != artScreen)
+            {
+                // A new screen is up: what only the last one drew goes, what can come next is parsed meanwhile.
+                artScreen = engine.DrawList.ScreenLoads;
+                host.Renderer.Textures.AfterScreenChange(host.ArtAfter?.Invoke(engine.ScreenName) ?? Array.Empty<string>());
+            }
+            var parameters = GraphicsDevice.PresentationParameters;
+            presentedSize = new Point(parameters.BackBufferWidth, parameters.BackBufferHeight);
+            redrawWindow = false;
         }
         catch (Exception e)
         {
             Report("drawing", e);
         }
 
+        FinishFrame(presented: true);
+        base.Draw(gameTime);
+    }
+
+    /// <summary>Ends the frame (drawn now, or left on screen as it was) and runs what waits for frames.</summary>
+    private void FinishFrame(bool presented)
+    {
         if (frameOpen)
         {
             frameOpen = false;
@@ -186,15 +248,17 @@ internal sealed class HostGame : Game
         }
 
         host.FramesDrawn++;
-        if (host.FramesDrawn == 2)
+        if (presented)
         {
-            // Once the first screen is up: before that, the workers would only slow it down.
-            host.Renderer.Textures.PreparseInBackground(host.ArtToPrepare);
+            host.FramesPresented++;
         }
 
-        foreach (var path in host.ScreenshotsDue(host.FramesDrawn))
+        if (presented)
         {
-            SaveScreenshot(path);
+            foreach (var path in host.ScreenshotsDue(host.FramesDrawn))
+            {
+                SaveScreenshot(path);
+            }
         }
 
         host.AfterFrame?.Invoke(host);
@@ -202,9 +266,51 @@ internal sealed class HostGame : Game
         {
             Exit();
         }
-
-        base.Draw(gameTime);
     }
+
+    /// <summary>
+    /// Whether this frame must be drawn: its draw list differs from the one on screen, the window changed
+    /// size or was shown again, the renderer had to leave something out, or a screenshot of it is due.
+    /// </summary>
+    private bool NeedsDrawing()
+    {
+        if (host.Renderer is null || host.IsScreenshotDue(host.FramesDrawn + 1))
+        {
+            return true;
+        }
+
+        if (minimised)
+        {
+            return false;
+        }
+
+        var parameters = GraphicsDevice.PresentationParameters;
+        return redrawWindow
+            || engine.DrawList.Version != presentedVersion
+            || presentedSize != new Point(parameters.BackBufferWidth, parameters.BackBufferHeight);
+    }
+
+    private void UpdateWindowState()
+    {
+        var nowMinimised = WindowState.IsMinimised(Window.Handle);
+        if (nowMinimised != minimised)
+        {
+            minimised = nowMinimised;
+            // A window shown again may have lost what was on it.
+            redrawWindow |= !minimised;
+            UpdateMusic();
+        }
+    }
+
+    private void OnFocusChanged(bool focused)
+    {
+        hadFocus |= focused;
+        lostFocus = hadFocus && !focused;
+        redrawWindow = true;
+        UpdateMusic();
+    }
+
+    private void UpdateMusic() => host.Audio.MusicPaused = minimised || lostFocus;
 
     /// <summary>
     /// MonoGame's OpenGL device hands its context to a static list that is only emptied by a later frame. If
@@ -235,7 +341,7 @@ internal sealed class HostGame : Game
     {
         if (FindConfigurationError(e) is { } configuration)
         {
-            host.Log.Log($"Configuration error in {phase}, closing: {configuration.Message}");
+            host.Log.Log(LogLevel.Error, $"Configuration error in {phase}, closing: {configuration.Message}");
             host.Fatal = ExceptionDispatchInfo.Capture(configuration);
             Exit();
             return;
@@ -246,7 +352,7 @@ internal sealed class HostGame : Game
         {
             if (++lastErrorRepeats % RepeatReportInterval == 0)
             {
-                host.Log.Log($"ERROR in {summary} (again, {lastErrorRepeats} times)");
+                host.Log.Log(LogLevel.Error, $"ERROR in {summary} (again, {lastErrorRepeats} times)");
             }
 
             return;
@@ -254,7 +360,7 @@ internal sealed class HostGame : Game
 
         lastError = summary;
         lastErrorRepeats = 0;
-        host.Log.Log($"ERROR in {phase}, going on: {e}");
+        host.Log.Log(LogLevel.Error, $"ERROR in {phase}, going on: {e}");
     }
 
     private void QueuePointer()
@@ -370,7 +476,7 @@ internal sealed class HostGame : Game
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            host.Log.Log($"Screenshot {path} failed: {e.Message}");
+            host.Log.Log(LogLevel.Warning, $"Screenshot {path} failed: {e.Message}");
         }
     }
 }

@@ -6,10 +6,36 @@ namespace TidyRooms;
 
 public static class Program
 {
+    /// <summary>A start-up option that cannot be used (an unknown option, a bad value, a room that cannot be opened).</summary>
+    public const int BadOption = 2;
+
+    /// <summary>The game's own files are missing something a screen needs.</summary>
+    public const int IncompleteFiles = 3;
+
+    /// <summary>There is no display to open the window on.</summary>
+    public const int NoDisplay = 4;
+
+    /// <summary>The data folder cannot be made or written.</summary>
+    public const int NoDataFolder = 5;
+
     private const string AppId = "com.Quorvane";
 
     public static int Main(string[] args)
     {
+        var environment = Environment.GetEnvironmentVariables()
+            .Cast<System.Collections.DictionaryEntry>()
+            .ToDictionary(e => (string)e.Key, e => (string?)e.Value);
+        return Run(args, environment, Console.Error);
+    }
+
+    /// <summary>
+    /// One run of the game. Everything that stops it before the window opens is one line on
+    /// <paramref name="error"/> and a status other than 0.
+    /// </summary>
+    public static int Run(string[] args, IReadOnlyDictionary<string, string?> environment, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        ArgumentNullException.ThrowIfNull(error);
         if (AppSettings.IsHelpRequested(args))
         {
             Console.WriteLine("Tidy Rooms: tidy a room before the clock runs out.");
@@ -18,9 +44,6 @@ public static class Program
             return 0;
         }
 
-        var environment = Environment.GetEnvironmentVariables()
-            .Cast<System.Collections.DictionaryEntry>()
-            .ToDictionary(e => (string)e.Key, e => (string?)e.Value);
         var bootLog = new MemoryLog();
         AppSettings settings;
         try
@@ -29,16 +52,39 @@ public static class Program
         }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("Run with --help to see the options.");
-            return 2;
+            error.WriteLine(e.Message);
+            error.WriteLine("Run with --help to see the options.");
+            return BadOption;
+        }
+
+        if (GameSetup.StartRoomProblem(settings.Room) is { } roomProblem)
+        {
+            error.WriteLine(roomProblem);
+            return BadOption;
         }
 
         var dataFolder = settings.DataFolder != ""
             ? settings.DataFolder
             : DataFolders.Default(OperatingSystem.IsLinux() ? "tidyrooms" : "TidyRooms", environment);
-        Directory.CreateDirectory(dataFolder);
-        using var log = new DebugLog(Path.Combine(dataFolder, "tidyrooms.log"));
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"The data folder {dataFolder} cannot be made: {e.Message}");
+            return NoDataFolder;
+        }
+
+        // Without a display the window never opens, and the run would spin on with nothing to show.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(environment.GetValueOrDefault("DISPLAY"))
+            && string.IsNullOrEmpty(environment.GetValueOrDefault("WAYLAND_DISPLAY")))
+        {
+            error.WriteLine("Tidy Rooms needs a display for its window, and neither DISPLAY nor WAYLAND_DISPLAY is set.");
+            return NoDisplay;
+        }
+
+        using var log = new DebugLog(Path.Combine(dataFolder, "tidyrooms.log")) { ConsoleLevel = settings.Verbose ? LogLevel.Debug : LogLevel.Info };
         foreach (var line in bootLog.Lines)
         {
             log.Log(line);
@@ -50,7 +96,8 @@ public static class Program
         {
             var host = new DesktopHost(settings, log, store, AppId, engine => GameSetup.Start(engine, settings))
             {
-                ArtToPrepare = GameAssets.AllArtFiles(),
+                FirstScreenArt = ArtAhead.FirstScreen(settings),
+                ArtAfter = screen => ArtAhead.After(screen),
             };
             host.Run();
             return 0;
@@ -58,7 +105,7 @@ public static class Program
         catch (ConfigurationException e)
         {
             log.Log("The game's files are incomplete: " + e.Message);
-            return 3;
+            return IncompleteFiles;
         }
     }
 }

@@ -71,7 +71,30 @@ public sealed class AudioTests : IDisposable
         Assert.InRange(ToneFrequency(samples, 44100, channels: 2), 400, 480);
     }
 
-    private static string RunProbe(Dictionary<string, string> environment)
+    [Fact]
+    public void HeldMusicFallsSilentAndGoesOnWhenLetGo()
+    {
+        var wave = Path.Combine(folder, "held.wav");
+        var config = Path.Combine(folder, "alsoft.conf");
+        File.WriteAllText(config, $"[general]\ndrivers = wave\nsample-type = int16\nchannels = stereo\nfrequency = 44100\n[wave]\nfile = {wave}\n");
+
+        var result = RunProbe(new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "wave", ["ALSOFT_CONF"] = config }, AudioProbe.HoldMusic);
+
+        Assert.Contains("silent=False", result);
+        // Loud stretches of the first channel, in tenths of a second: tone, a held second of silence, tone again.
+        var samples = ReadWaveSamples(wave);
+        var tenths = Enumerable.Range(0, samples.Length / 2 / 4410)
+            .Select(t => Enumerable.Range(t * 4410, 4410).Any(i => Math.Abs((int)samples[i * 2]) > 4000))
+            .ToList();
+        var firstLoud = tenths.IndexOf(true);
+        var silentAfter = tenths.IndexOf(false, firstLoud);
+        var loudAgain = tenths.IndexOf(true, silentAfter);
+        Assert.True(firstLoud >= 0 && silentAfter > firstLoud && loudAgain > silentAfter, string.Concat(tenths.Select(t => t ? '#' : '.')));
+        Assert.InRange(loudAgain - silentAfter, 8, 12);
+        Assert.InRange(silentAfter - firstLoud, 3, 7);
+    }
+
+    private static string RunProbe(Dictionary<string, string> environment, string what = AudioProbe.PlayTone)
     {
         var assembly = typeof(AudioProbe).Assembly.Location;
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -81,7 +104,7 @@ public sealed class AudioTests : IDisposable
             RedirectStandardError = true,
         };
         info.ArgumentList.Add(assembly);
-        info.ArgumentList.Add(AudioProbe.PlayTone);
+        info.ArgumentList.Add(what);
         foreach (var (key, value) in environment)
         {
             info.Environment[key] = value;

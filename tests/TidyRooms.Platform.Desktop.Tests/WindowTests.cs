@@ -180,6 +180,49 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void AStillFrameIsLeftOnScreenWhileAMoveOrAScreenshotIsDrawnAtSixtyFramesASecond()
+    {
+        var shot = Path.Combine(ScreenshotFolder(), "still-then-moved.png");
+        SceneObject? square = null;
+        var (host, log) = MakeHost(engine =>
+        {
+            AddCamera(engine);
+            var canvas = engine.CreateUIObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            square = engine.CreateUIObject("Square", canvas);
+            square.Rect.Anchor(Vector2.Zero, new Vector2(80, 80), new Vector2(100, 100));
+            square.AddComponent<Image>().Color = new Color(1, 0, 0);
+            // Still, except for frames 20 to 29, when the square slides right.
+            engine.CreateObject("Mover").AddComponent(new EachFrame(e =>
+            {
+                if (e.Time.FrameCount is >= 20 and < 30)
+                {
+                    square.Rect.AnchoredPosition += new Vector2(40, 0);
+                }
+            }));
+        });
+        var presentedBy = new Dictionary<int, int>();
+        host.AfterFrame = h => presentedBy[h.FramesDrawn] = h.FramesPresented;
+
+        host.ScreenshotAfterFrames(50, shot).ExitAfterFrames(60).Run();
+
+        Assert.Empty(log.Lines);
+        Assert.Equal(60, host.FramesDrawn);
+        // The still frames before the move and after it are not drawn again; each moving frame is, and so is
+        // the frame a screenshot is due at, though nothing changed in it.
+        Assert.InRange(presentedBy[15], 1, 3);
+        Assert.Equal(10, presentedBy[40] - presentedBy[15]);
+        Assert.Equal(1, presentedBy[50] - presentedBy[49]);
+        Assert.Equal(presentedBy[50], host.FramesPresented);
+        // MonoGame's fixed step: the engine is told of 1/60 s per frame, whatever the display does.
+        Assert.InRange(host.Engine.Time.Time, 59.5f / 60f, 62f / 60f);
+        using var image = SKBitmap.Decode(shot);
+        // Canvas units are half pixels here: the moved square spans 480..580 x 80..180 units.
+        AssertColor(image, 265, Height - 65, Red, "the square, moved, in the screenshot of a still frame");
+        AssertColor(image, 65, Height - 65, Background, "where the square was");
+    }
+
+    [WindowFact]
     public void SoundsPlayingWhenTheWindowClosesDoNotStopItClosingCleanly()
     {
         var (host, log) = MakeHost(engine =>

@@ -17,7 +17,9 @@ namespace TidyRooms.Game;
 /// The answer comes from outside, so it is handled with care: a body over 64 KiB, a body that is
 /// not JSON (comments and trailing commas are allowed) or a document of the wrong shape stores
 /// nothing and never throws into the game, and the log gets a short escaped summary of the
-/// answer, never the answer itself.
+/// answer, never the answer itself. This game's entry is checked whole before anything is stored:
+/// an ad unit that is not printable text of a sane length, or a start_ad that is a list or an
+/// object, stores nothing at all. A request that brings no answer back leaves one log line.
 /// </para>
 /// </summary>
 public sealed class APIManager : Singleton<APIManager>
@@ -28,6 +30,9 @@ public sealed class APIManager : Singleton<APIManager>
 
     /// <summary>Longest log line made from the answer.</summary>
     internal const int SummaryLength = 200;
+
+    /// <summary>The longest identifier (an ad unit) stored from an answer; real ones are a few dozen characters.</summary>
+    internal const int MaxIdentifierLength = 200;
 
     private static readonly JsonDocumentOptions ReadOptions = new()
     {
@@ -154,8 +159,12 @@ public sealed class APIManager : Singleton<APIManager>
         }
     }
 
-    /// <summary>A network error: the stored values stay as they are.</summary>
-    public void GetFailResponse(string data) => FetchFinished = true;
+    /// <summary>A network error (or an answer too long to read): the stored values stay as they are, and the log says why.</summary>
+    public void GetFailResponse(string data)
+    {
+        Log.Log(Summary("Remote configuration: no answer used (" + (data ?? "") + "); nothing stored."));
+        FetchFinished = true;
+    }
 
     private void Apply(string data)
     {
@@ -209,12 +218,30 @@ public sealed class APIManager : Singleton<APIManager>
             return;
         }
 
+        // The entry is checked whole before anything is stored: an answer of the wrong shape changes nothing.
         if (!entry.TryGetPropertyValue("admob_init", out var unitNode) || unitNode is not JsonValue unitValue || unitValue.GetValueKind() != JsonValueKind.String)
         {
+            Log.Log("Remote configuration: this game's entry has no ad unit text; nothing stored.");
             return;
         }
 
-        var unit = Print(unitNode).Trim('"');
+        var text = unitValue.GetValue<string>();
+        if (!IsStorableIdentifier(text))
+        {
+            Log.Log($"Remote configuration: this game's ad unit ({text.Length} characters) is not printable text of at most {MaxIdentifierLength} characters; nothing stored.");
+            return;
+        }
+
+        // The text itself, not its printed form: that would keep escapes (of a character beyond the first plane, say).
+        var unit = text;
+
+        var hasSwitch = entry.TryGetPropertyValue("start_ad", out var startNode);
+        if (startNode is JsonObject or JsonArray)
+        {
+            Log.Log("Remote configuration: this game's start_ad is " + Kind(startNode) + ", not a value; nothing stored.");
+            return;
+        }
+
         var manager = AdmobManagerInt.Instance;
         if (manager is not null)
         {
@@ -222,13 +249,43 @@ public sealed class APIManager : Singleton<APIManager>
         }
 
         StoreAdUnit(unit);
-
-        if (!entry.TryGetPropertyValue("start_ad", out var startNode) || startNode is JsonObject or JsonArray)
+        if (hasSwitch)
         {
-            return;
+            StoreAdsSwitch(Print(startNode).Trim() == "false" ? 0 : 1);
+        }
+    }
+
+    /// <summary>
+    /// Text the game may store from outside: at most <see cref="MaxIdentifierLength"/> characters, none of them a
+    /// control or formatting character, a lone surrogate or the replacement character that stands for bytes that
+    /// were no UTF-8.
+    /// </summary>
+    internal static bool IsStorableIdentifier(string text)
+    {
+        if (text.Length > MaxIdentifierLength)
+        {
+            return false;
         }
 
-        StoreAdsSwitch(Print(startNode).Trim() == "false" ? 0 : 1);
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+                continue;
+            }
+
+            var category = char.GetUnicodeCategory(c);
+            if (c == '\uFFFD' || category is System.Globalization.UnicodeCategory.Control or System.Globalization.UnicodeCategory.Format
+                or System.Globalization.UnicodeCategory.Surrogate or System.Globalization.UnicodeCategory.LineSeparator
+                or System.Globalization.UnicodeCategory.ParagraphSeparator)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private string StoredAdUnit() => Datamanager.Instance?.admob_init ?? Store.GetString(Datamanager.AdmobInitKey, "");

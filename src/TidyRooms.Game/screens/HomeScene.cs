@@ -20,6 +20,8 @@ public sealed class HomeScene : Behaviour
     public SceneObject? PopUpCrossPromotion;
     public SceneObject? PopUpHelp;
     public MenuManager? menuManager;
+    public ParentalGate? ParentalGate;
+    public ParentsCorner? ParentsCorner;
 
     /// <summary>The block-all layer "Canvas/BlockAll", found on the first frame.</summary>
     public CanvasGroup? BlockAll;
@@ -82,6 +84,18 @@ public sealed class HomeScene : Behaviour
 
         Sound?.Play_ButtonClick();
         menuManager!.ClosePopUpMenu(PopUpHelp!);
+    }
+
+    /// <summary>The parents' corner, behind the grown-ups' gate.</summary>
+    public void btnParentsClick()
+    {
+        if (ParentalGate!.IsOpen || SharedPopUps.IsOpen(ParentsCorner!.Object))
+        {
+            return;
+        }
+
+        Sound?.Play_ButtonClick();
+        ParentalGate.Ask(ParentsCorner.Show);
     }
 
     public void ClickSound() => Sound?.Play_ButtonClick();

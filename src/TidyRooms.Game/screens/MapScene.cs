@@ -16,6 +16,9 @@ public sealed class MapScene : Behaviour
 {
     public const string RoomButtonPrefix = "ButtonPlayRoom";
     public const string LastLevelKey = "LastLevel";
+
+    /// <summary>1 once the last room has been won: the whole house is tidy.</summary>
+    public const string HouseTidyKey = "HouseTidy";
     public const int RoomCount = RoomCatalog.RoomCount;
     public const float RoomDelay = 0.3f;
     public const float HomeDelay = 0.8f;
@@ -56,7 +59,9 @@ public sealed class MapScene : Behaviour
         for (var i = 1; i <= RoomCount; i++)
         {
             // A room still being made looks locked too: a child never presses a room that cannot open.
-            Engine.Require(RoomButtonPrefix + i).Require<Button>().Interactable = i <= GameData.LastLevel && RoomHasContent(Resources, i);
+            var room = Engine.Require(RoomButtonPrefix + i);
+            room.Require<Button>().Interactable = i <= GameData.LastLevel && RoomHasContent(Resources, i);
+            room.Require(MapLayout.WonName).SetActive(IsWon(Store, i));
         }
 
         ShowNextRoom();
@@ -77,6 +82,10 @@ public sealed class MapScene : Behaviour
             }
         }
     }
+
+    /// <summary>A room is won once the next one is open; the last room, once the whole house is tidy.</summary>
+    public static bool IsWon(IPersistentStore store, int room) =>
+        room < GameData.LastLevel || (room == RoomCount && store.GetInt(HouseTidyKey, 0) == 1);
 
     /// <summary>
     /// Starts the room 0.3 s later and blocks every touch meanwhile. A room without content yet

@@ -51,6 +51,12 @@ public sealed class Menu : Behaviour
 
     public void CloseMenu()
     {
+        // A pop-up that is not open has no close animation to end it, so nothing would free the layer again.
+        if (!Object.ActiveInHierarchy)
+        {
+            return;
+        }
+
         var animator = RequireAnimator();
         animator.SetTrigger(CloseTrigger);
         animator.ResetTrigger(OpenTrigger);

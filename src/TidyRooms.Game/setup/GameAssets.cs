@@ -48,13 +48,6 @@ public static class GameAssets
         }
     }
 
-    /// <summary>Every picture file of the game, for a host that prepares art ahead of the screens that show it.</summary>
-    public static IReadOnlyList<string> AllArtFiles(string? root = null)
-    {
-        var art = Path.Combine(root ?? DefaultRoot, "art");
-        return Directory.Exists(art) ? Directory.GetFiles(art, "*.svg", SearchOption.AllDirectories) : Array.Empty<string>();
-    }
-
     /// <summary>The resource path of an art file, from its place under art/.</summary>
     public static string? ResourcePath(string relative)
     {

@@ -41,6 +41,28 @@ public static class GameSetup
         }
     }
 
+    /// <summary>
+    /// Why the room asked for at start (the option --room) cannot be opened, or null when it can: 0 starts at
+    /// the splash screen, rooms 1 to 8 exist, and a room opens once its picture and its item table are made.
+    /// </summary>
+    public static string? StartRoomProblem(int room, string? assetsRoot = null)
+    {
+        if (room == 0)
+        {
+            return null;
+        }
+
+        if (room is < 1 or > MapScene.RoomCount)
+        {
+            return $"Room {room} does not exist: the rooms are 1 to {MapScene.RoomCount} (0 starts at the splash screen).";
+        }
+
+        var picture = Path.Combine(assetsRoot ?? GameAssets.DefaultRoot, "art", "rooms", $"Room{room}.svg");
+        return File.Exists(picture) && RoomCatalog.Get(room) is not null
+            ? null
+            : $"Room {room} is not made yet; the rooms that can be played show open on the map.";
+    }
+
     /// <summary>Everything a run needs, then the first screen: a room when one is given, else the start screen.</summary>
     public static void Start(Engine engine, AppSettings settings)
     {
@@ -53,6 +75,7 @@ public static class GameSetup
         CreateLongLivedObjects(engine);
         AdsLayout.Create(engine, settings);
         MapScene.LoadProgress(engine.Store);
+        ParentSettings.Load(engine.Store);
         Rate.storePagePrefix = settings.StorePagePrefix;
         AnchorOverlay.Show = settings.DebugAnchors;
         var room = settings.Room;

@@ -33,6 +33,33 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     /// <summary>True once the machine turned out to have no usable sound device.</summary>
     public bool IsSilent { get; private set; }
 
+    /// <summary>
+    /// Holds the looping sounds (the music) while the window is minimised or has lost its focus; they go on
+    /// from where they were when this is cleared. Short sounds finish as they are.
+    /// </summary>
+    public bool MusicPaused
+    {
+        get => musicPaused;
+        set
+        {
+            if (value == musicPaused)
+            {
+                return;
+            }
+
+            musicPaused = value;
+            foreach (var reference in voices)
+            {
+                if (reference.TryGetTarget(out var voice))
+                {
+                    voice.OnMusicPausedChanged(value);
+                }
+            }
+        }
+    }
+
+    private bool musicPaused;
+
     public IAudioVoice CreateVoice(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
@@ -130,7 +157,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
             }
             else
             {
-                log.Log($"Audio: sound '{clip.Name}' has no samples; it stays silent.");
+                log.Log(LogLevel.Warning, $"Audio: sound '{clip.Name}' has no samples; it stays silent.");
             }
         }
         catch (Exception e) when (IsNoDevice(e))
@@ -140,7 +167,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
-            log.Log($"Audio: sound '{clip.Name}' cannot be played ({e.Message}); it stays silent.");
+            log.Log(LogLevel.Warning, $"Audio: sound '{clip.Name}' cannot be played ({e.Message}); it stays silent.");
         }
 
         effects[clip] = effect;
@@ -155,7 +182,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         }
 
         IsSilent = true;
-        log.Log($"Audio: no sound device ({e.GetType().Name}: {e.Message}); the game runs silent.");
+        log.Log(LogLevel.Warning, $"Audio: no sound device ({e.GetType().Name}: {e.Message}); the game runs silent.");
     }
 
     private void ReportPlayFailure(Exception e)
@@ -166,7 +193,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
             if (!playLimitReported)
             {
                 playLimitReported = true;
-                log.Log("Audio: too many sounds at once; the extra ones are skipped.");
+                log.Log(LogLevel.Warning, "Audio: too many sounds at once; the extra ones are skipped.");
             }
 
             return;
@@ -178,12 +205,44 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
             return;
         }
 
-        log.Log($"Audio: a sound failed to play ({e.GetType().Name}: {e.Message}).");
+        log.Log(LogLevel.Warning, $"Audio: a sound failed to play ({e.GetType().Name}: {e.Message}).");
     }
 
     private sealed class Voice(MonoGameAudioOutput owner, SoundEffectInstance instance) : IAudioVoice
     {
         private bool released;
+
+        // A loop asked to play while the music is held starts when it is let go.
+        private bool held;
+
+        public void OnMusicPausedChanged(bool paused)
+        {
+            if (released || owner.IsSilent)
+            {
+                return;
+            }
+
+            try
+            {
+                if (paused && instance.IsLooped && instance.State == SoundState.Playing)
+                {
+                    instance.Pause();
+                }
+                else if (!paused && instance.State == SoundState.Paused)
+                {
+                    instance.Resume();
+                }
+                else if (!paused && held)
+                {
+                    held = false;
+                    instance.Play();
+                }
+            }
+            catch (Exception e) when (e is InstancePlayLimitException or InvalidOperationException || IsNoDevice(e))
+            {
+                owner.ReportPlayFailure(e);
+            }
+        }
 
         public float Volume
         {
@@ -211,7 +270,11 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
                 }
 
                 instance.IsLooped = loop;
-                instance.Play();
+                held = loop && owner.MusicPaused;
+                if (!held)
+                {
+                    instance.Play();
+                }
             }
             catch (Exception e) when (e is InstancePlayLimitException or InvalidOperationException || IsNoDevice(e))
             {
@@ -221,6 +284,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
         public void Stop()
         {
+            held = false;
             if (!released && instance.State != SoundState.Stopped)
             {
                 instance.Stop();

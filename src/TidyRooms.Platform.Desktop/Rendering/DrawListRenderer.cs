@@ -22,13 +22,13 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly RasterizerState open = new() { CullMode = CullMode.None, Name = "TidyRooms.Open" };
     private readonly RasterizerState clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true, Name = "TidyRooms.Clipped" };
 
-    public DrawListRenderer(GraphicsDevice device, Func<string> screenName, byte[] fontData)
+    public DrawListRenderer(GraphicsDevice device, Func<string> screenName, byte[] fontData, ArtPreparation? art = null)
     {
         this.device = device;
         batch = new SpriteBatch(device);
         white = new Texture2D(device, 1, 1, mipmap: false, SurfaceFormat.Color);
         white.SetData(new[] { XnaColor.White });
-        Textures = new SvgTextureCache(device, screenName);
+        Textures = new SvgTextureCache(device, screenName, art);
         text = new TextDrawer(fontData);
     }
 
@@ -58,6 +58,7 @@ internal sealed class DrawListRenderer : IDisposable
         }
 
         var worldToScreen = ScreenMapping.WorldToScreen(list.CameraPosition, list.OrthographicSize, width, height);
+        Textures.Screen = list.ScreenLoads;
         PrepareMissingArt(list, worldToScreen);
         var rasterizedBefore = Textures.RasterizeCount;
         var begun = false;

@@ -4,15 +4,21 @@ using Svg.Skia;
 
 namespace TidyRooms.Platform.Desktop;
 
-/// <summary>An SVG file parsed once into a Skia picture, rasterised on demand at any pixel size.</summary>
+/// <summary>
+/// An SVG file parsed once into a Skia picture, rasterised on demand at any pixel size. Only Skia's own
+/// recording of the drawing is kept: the parsed document and its models are let go at once, as they are
+/// several times larger. A large picture is rasterised in bands on several threads.
+/// </summary>
 internal sealed class SvgPicture : IDisposable
 {
-    private readonly SKSvg svg;
+    // Pictures of at least this many pixels are rasterised in bands, one per thread.
+    private const int BandedFromPixels = 512 * 512;
+    private const int MaxBands = 8;
+
     private readonly SKPicture picture;
 
-    private SvgPicture(SKSvg svg, SKPicture picture)
+    private SvgPicture(SKPicture picture)
     {
-        this.svg = svg;
         this.picture = picture;
         Width = picture.CullRect.Width;
         Height = picture.CullRect.Height;
@@ -31,26 +37,23 @@ internal sealed class SvgPicture : IDisposable
             throw new ConfigurationException(screen, spritePath, $"its picture file '{file}' does not exist");
         }
 
-        var svg = new SKSvg();
+        using var svg = new SKSvg();
         try
         {
-            var picture = svg.Load(file);
-            if (picture is null || !(picture.CullRect.Width > 0) || !(picture.CullRect.Height > 0))
+            var loaded = svg.Load(file);
+            if (loaded is null || !(loaded.CullRect.Width > 0) || !(loaded.CullRect.Height > 0))
             {
                 throw new ConfigurationException(screen, spritePath, $"its picture file '{file}' is not a readable SVG picture");
             }
 
-            return new SvgPicture(svg, picture);
+            // A recording of the loaded picture holds Skia's drawing alone, so the document can go.
+            using var recorder = new SKPictureRecorder();
+            recorder.BeginRecording(loaded.CullRect).DrawPicture(loaded);
+            return new SvgPicture(recorder.EndRecording());
         }
         catch (Exception e) when (e is not ConfigurationException)
         {
-            svg.Dispose();
             throw new ConfigurationException(screen, spritePath, $"its picture file '{file}' cannot be read ({e.GetType().Name}: {e.Message})");
-        }
-        catch
-        {
-            svg.Dispose();
-            throw;
         }
     }
 
@@ -62,18 +65,28 @@ internal sealed class SvgPicture : IDisposable
     public void Rasterize(int width, int height, byte[] pixels)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(pixels.Length, width * height * 4, nameof(pixels));
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
-            using var surface = SKSurface.Create(info, handle.AddrOfPinnedObject(), width * 4)
-                ?? throw new InvalidOperationException($"Skia cannot make a {width} x {height} surface.");
-            var canvas = surface.Canvas;
-            canvas.Clear(SKColors.Transparent);
-            canvas.Scale(width / Width, height / Height);
-            canvas.Translate(-picture.CullRect.Left, -picture.CullRect.Top);
-            canvas.DrawPicture(picture);
-            canvas.Flush();
+            var start = handle.AddrOfPinnedObject();
+            var bands = width * height < BandedFromPixels ? 1 : Math.Clamp(Environment.ProcessorCount, 1, MaxBands);
+            if (bands == 1)
+            {
+                RasterizeRows(start, width, height, 0, height);
+                return;
+            }
+
+            // A Skia picture may be played on many threads at once: each band draws its rows of the picture.
+            var rowsPerBand = (height + bands - 1) / bands;
+            Parallel.For(0, bands, band =>
+            {
+                var top = band * rowsPerBand;
+                var rows = Math.Min(rowsPerBand, height - top);
+                if (rows > 0)
+                {
+                    RasterizeRows(start + top * width * 4, width, height, top, rows);
+                }
+            });
         }
         finally
         {
@@ -81,7 +94,22 @@ internal sealed class SvgPicture : IDisposable
         }
     }
 
-    public void Dispose() => svg.Dispose();
+    public void Dispose() => picture.Dispose();
+
+    /// <summary>Rows <paramref name="top"/> to top + rows of the picture drawn at width x height, into memory that starts with row top.</summary>
+    private void RasterizeRows(IntPtr rowsStart, int width, int height, int top, int rows)
+    {
+        var info = new SKImageInfo(width, rows, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info, rowsStart, width * 4)
+            ?? throw new InvalidOperationException($"Skia cannot make a {width} x {rows} surface.");
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        canvas.Translate(0, -top);
+        canvas.Scale(width / Width, height / Height);
+        canvas.Translate(-picture.CullRect.Left, -picture.CullRect.Top);
+        canvas.DrawPicture(picture);
+        canvas.Flush();
+    }
 
     /// <summary>Parses and draws a tiny picture once, which loads Skia and the SVG code; safe on any thread.</summary>
     public static void WarmUp()

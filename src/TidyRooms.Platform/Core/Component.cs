@@ -104,7 +104,8 @@ public abstract class Behaviour : Component
 
     public IPersistentStore Store => Engine.Store;
 
-    public IDebugLog Log => Engine.Log;
+    /// <summary>The behaviour's debug log: its plain lines are at the debug level (in the log file, off the console).</summary>
+    public IDebugLog Log => Engine.BehaviourLog;
 
     public ScreenManager Screens => Engine.Screens;
 

@@ -20,8 +20,9 @@ public sealed class EngineServices
 }
 
 /// <summary>
-/// The frame loop and the scene. A frame runs, in this order: input events, first-frame calls of new
-/// behaviours, per-frame calls, resumed timed routines and repeated calls, animations and audio,
+/// The frame loop and the scene. A frame runs, in this order: first-frame calls of new behaviours,
+/// input events (each after the first-frame calls of behaviours enabled by the events before it),
+/// first-frame calls of behaviours the events made, per-frame calls, resumed timed routines and repeated calls, animations and audio,
 /// late per-frame calls, particles and scroll views, the draw list (the host draws it), end-of-frame
 /// routines, deferred destroys, and a pending screen switch. Adds and removes of per-frame
 /// behaviours are committed once, at the start of the frame.
@@ -46,6 +47,7 @@ public sealed class Engine
         App = services.App;
         Store = services.Store;
         Log = services.Log;
+        BehaviourLog = new DebugLevelLog(services.Log);
         Audio = services.Audio;
         StrictErrors = services.StrictErrors;
         Random = new GameRandom(services.RandomSeed);
@@ -66,6 +68,9 @@ public sealed class Engine
     public IPersistentStore Store { get; }
 
     public IDebugLog Log { get; }
+
+    /// <summary>The log behaviours write to: <see cref="Log"/>, with plain lines at the debug level.</summary>
+    public IDebugLog BehaviourLog { get; }
 
     public IAudioOutput Audio { get; }
 
@@ -101,6 +106,13 @@ public sealed class Engine
     internal PointerDispatcher Pointer { get; }
 
     internal SceneCollector Collector { get; }
+
+    /// <summary>The topmost object that takes the pointer at a screen point, as a touch there would find it.</summary>
+    public SceneObject? HitTest(Vector2 screen)
+    {
+        Collector.CollectRayTargets();
+        return Collector.HitTest(screen);
+    }
 
     internal bool InEndOfFramePhase { get; private set; }
 
@@ -373,6 +385,9 @@ public sealed class Engine
         Time.Advance(dt);
         Collector.UpdateCanvases();
         Input.BeginFrame();
+
+        // A screen loaded at the end of the last frame gets its first-frame code before any touch reaches it.
+        RunStarts();
         Pointer.Dispatch();
 
         updatables.Commit();
@@ -416,8 +431,17 @@ public sealed class Engine
         }
 
         Collector.UpdateCanvases();
-        Collector.Collect();
+        Collector.Collect(redrawRequested);
+        redrawRequested = false;
     }
+
+    /// <summary>
+    /// Asks for this frame to be drawn even if nothing in it looks different. Anything that moves, fades or
+    /// changes what is drawn (animations, tweens, particles, routines) is seen without this: a frame is
+    /// drawn again exactly when its draw list differs from the last one. This is only for a change the draw
+    /// list cannot show.
+    /// </summary>
+    public void RequestRedraw() => redrawRequested = true;
 
     /// <summary>Runs the rest of the frame after drawing.</summary>
     public void EndFrame()
@@ -434,7 +458,9 @@ public sealed class Engine
 
     public void QueueBack() => Input.QueueBack();
 
-    private void RunStarts()
+    private bool redrawRequested;
+
+    internal void RunStarts()
     {
         if (startQueue.Count == 0)
         {
@@ -766,7 +792,7 @@ public sealed class Engine
             throw new InvalidOperationException($"Error in {context}: {e.Message}", e);
         }
 
-        Log.Log($"ERROR in {context}: {e.GetType().Name}: {e.Message}");
+        Log.Log(LogLevel.Error, $"ERROR in {context}: {e.GetType().Name}: {e.Message}");
     }
 
     /// <summary>Destroys every root not marked to survive loads, at once (part of a screen switch).</summary>

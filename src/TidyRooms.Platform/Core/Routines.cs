@@ -43,6 +43,8 @@ internal enum WaitKind
 /// <summary>
 /// Runs timed routines and repeated calls. Routines resume after the per-frame calls, in the order
 /// they were started; end-of-frame waits resume after drawing. A wait always lasts at least one frame.
+/// A routine that yields anything else than the waits of <see cref="Wait"/>, a routine or an
+/// enumerator is ended and reported as an error.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -289,7 +291,11 @@ public sealed class RoutineScheduler
                     r.Stack.Push(nested);
                     continue;
                 default:
-                    Set(r, WaitKind.NextFrame, frame);
+                    // A value that is no wait (a number, say) is a mistake in the routine; taken as some wait it would hide.
+                    Stop(r);
+                    engine.ReportError(
+                        $"routine '{r.Name ?? top.GetType().Name}' of {r.Owner.GetType().Name} on '{r.Owner.Object.PathForErrors}'",
+                        new InvalidOperationException($"it yielded {top.Current.GetType().Name} '{top.Current}', which is not a wait"));
                     return;
             }
         }

@@ -146,9 +146,5 @@ public sealed class HeadlessHost
     }
 
     /// <summary>The topmost object that takes the pointer at a screen point.</summary>
-    public SceneObject? HitTest(Vector2 screen)
-    {
-        Engine.Collector.CollectRayTargets();
-        return Engine.Collector.HitTest(screen);
-    }
+    public SceneObject? HitTest(Vector2 screen) => Engine.HitTest(screen);
 }

@@ -96,7 +96,7 @@ public sealed class InputState
 /// (UI graphic or 2D collider, in the reverse of drawing order); an event goes to the nearest object,
 /// from the target up through its parents, that has a handler for it, and to every handler on that
 /// object. Drags start after <see cref="DragThreshold"/> pixels; moves and the end of a drag go to the
-/// object that took its start.
+/// object that took its start. Several events in one frame each meet the scene as the events before them left it.
 /// </summary>
 internal sealed class PointerDispatcher
 {
@@ -111,6 +111,7 @@ internal sealed class PointerDispatcher
     private SceneObject? clickTarget;
     private SceneObject? dragTarget;
     private bool pressed;
+    private bool handled;
 
     public PointerDispatcher(Engine engine) => this.engine = engine;
 
@@ -124,8 +125,18 @@ internal sealed class PointerDispatcher
         }
 
         engine.Collector.CollectRayTargets();
+        handled = false;
         while (queue.Count > 0)
         {
+            // An earlier event of a burst may have opened a pop-up, moved a thing or switched a behaviour on: the next
+            // event meets the scene as that left it, and a behaviour's first-frame code runs before any event reaches it.
+            engine.RunStarts();
+            if (handled)
+            {
+                engine.Collector.CollectRayTargets();
+                handled = false;
+            }
+
             var (action, position) = queue.Dequeue();
             data.Delta = position - data.Position;
             data.Position = position;
@@ -279,6 +290,7 @@ internal sealed class PointerDispatcher
         {
             if (components[i] is T handler && components[i].IsActiveAndEnabled)
             {
+                handled = true;
                 try
                 {
                     call(handler, data);

@@ -5,6 +5,7 @@ public sealed class MemoryLog : IDebugLog
 {
     private readonly object gate = new();
     private readonly List<string> lines = [];
+    private readonly List<LogLevel> levels = [];
 
     /// <summary>A snapshot of the messages logged so far, oldest first.</summary>
     public IReadOnlyList<string> Lines
@@ -18,11 +19,26 @@ public sealed class MemoryLog : IDebugLog
         }
     }
 
-    public void Log(string message)
+    public void Log(string message) => Log(LogLevel.Info, message);
+
+    public void Log(LogLevel level, string message)
     {
         lock (gate)
         {
             lines.Add(message ?? string.Empty);
+            levels.Add(level);
+        }
+    }
+
+    /// <summary>The levels of the messages that contain the fragment, oldest first.</summary>
+    public IReadOnlyList<LogLevel> LevelsOf(string fragment)
+    {
+        lock (gate)
+        {
+            return lines.Select((line, i) => (line, i))
+                .Where(x => x.line.Contains(fragment, StringComparison.Ordinal))
+                .Select(x => levels[x.i])
+                .ToArray();
         }
     }
 
@@ -31,6 +47,7 @@ public sealed class MemoryLog : IDebugLog
         lock (gate)
         {
             lines.Clear();
+            levels.Clear();
         }
     }
 

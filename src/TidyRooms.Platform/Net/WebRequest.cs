@@ -22,8 +22,12 @@ public sealed class WebRequest : IDisposable
     /// <summary>The largest body read: 64 KiB. Anything longer is an error, not a truncated text.</summary>
     public const int MaxBodyBytes = 64 * 1024;
 
-    // One client for the whole program, so connections are pooled and sockets are not leaked.
-    private static readonly HttpClient Client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(2) })
+    /// <summary>The most redirects followed for one request; a longer chain ends as a network error.</summary>
+    public const int MaxRedirects = 5;
+
+    // One client for the whole program, so connections are pooled and sockets are not leaked. Redirects are
+    // followed here, not by the handler, so that only web addresses are ever followed.
+    private static readonly HttpClient Client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(2), AllowAutoRedirect = false })
     {
         Timeout = Timeout.InfiniteTimeSpan,
     };
@@ -114,8 +118,12 @@ public sealed class WebRequest : IDisposable
     {
         try
         {
-            using var message = new HttpRequestMessage(method, address) { Content = content };
-            using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            using var response = await SendFollowingRedirectsAsync(address, method, content, token).ConfigureAwait(false);
+            if (response is null)
+            {
+                return Outcome.NetworkFailure("redirected to an address that is not http or https, or too often");
+            }
+
             var status = (int)response.StatusCode;
             if (response.Content.Headers.ContentLength is > MaxBodyBytes)
             {
@@ -138,13 +146,45 @@ public sealed class WebRequest : IDisposable
         {
             return Outcome.NetworkFailure("the request was aborted");
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or InvalidOperationException)
+        catch (Exception e)
         {
+            // Whatever the other end sent, a request that did not end in an answer is a network error, never an exception in the game.
             return Outcome.NetworkFailure(e.Message);
         }
         finally
         {
             content?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// The answer after at most <see cref="MaxRedirects"/> redirects, each to an http or https address; null when a
+    /// redirect leads anywhere else or the chain is longer. A 303, and a 301 or 302 of a POST, go on as a GET.
+    /// </summary>
+    private static async Task<HttpResponseMessage?> SendFollowingRedirectsAsync(Uri address, HttpMethod method, HttpContent? content, CancellationToken token)
+    {
+        for (var hop = 0; ; hop++)
+        {
+            // Not disposed: that would dispose the form, which a 307 or 308 sends again (the caller disposes it).
+            var message = new HttpRequestMessage(method, address) { Content = content };
+            var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            var status = (int)response.StatusCode;
+            if (status is not (301 or 302 or 303 or 307 or 308) || response.Headers.Location is not { } location)
+            {
+                return response;
+            }
+
+            response.Dispose();
+            if (hop == MaxRedirects || !TryParseAddress(new Uri(address, location).OriginalString, out address))
+            {
+                return null;
+            }
+
+            if (status == 303 || (method == HttpMethod.Post && status is 301 or 302))
+            {
+                method = HttpMethod.Get;
+                content = null;
+            }
         }
     }
 

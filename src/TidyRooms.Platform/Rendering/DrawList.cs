@@ -36,14 +36,28 @@ public struct DrawItem
     public float OutlineWidth;
 }
 
-/// <summary>The frame's drawing, back to front. Filled by the engine at the end of the update; read by the renderer.</summary>
+/// <summary>
+/// The frame's drawing, back to front. Filled by the engine at the end of the update; read by the renderer.
+/// Its <see cref="Version"/> changes only when the frame draws something different from the frame before, so a
+/// host can leave an unchanged frame on screen instead of drawing it again.
+/// </summary>
 public sealed class DrawList
 {
     private DrawItem[] items = new DrawItem[256];
     private long[] keys = new long[256];
     private int[] order = new int[256];
 
+    // The last different frame, in drawing order, to compare the next one with.
+    private DrawItem[] previous = new DrawItem[256];
+    private int previousCount = -1;
+    private Vector2 previousCamera;
+    private float previousSize;
+    private Color previousBackground;
+
     public int Count { get; private set; }
+
+    /// <summary>Changes whenever this frame's drawing differs from the last frame's, or a redraw was asked for.</summary>
+    public int Version { get; private set; }
 
     public Vector2 CameraPosition { get; internal set; }
 
@@ -75,4 +89,66 @@ public sealed class DrawList
     }
 
     internal void Sort() => Array.Sort(keys, order, 0, Count);
+
+    /// <summary>Compares the finished list with the last different one and moves <see cref="Version"/> on if they differ.</summary>
+    internal void Seal(bool redraw)
+    {
+        if (!redraw && !DiffersFromPrevious())
+        {
+            return;
+        }
+
+        Version++;
+        if (previous.Length < Count)
+        {
+            previous = new DrawItem[items.Length];
+        }
+
+        for (var i = 0; i < Count; i++)
+        {
+            previous[i] = items[order[i]];
+        }
+
+        previousCount = Count;
+        previousCamera = CameraPosition;
+        previousSize = OrthographicSize;
+        previousBackground = BackgroundColor;
+    }
+
+    private bool DiffersFromPrevious()
+    {
+        if (Count != previousCount || CameraPosition != previousCamera || OrthographicSize != previousSize || BackgroundColor != previousBackground)
+        {
+            return true;
+        }
+
+        for (var i = 0; i < Count; i++)
+        {
+            if (!Same(items[order[i]], previous[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Same(in DrawItem a, in DrawItem b) =>
+        a.Kind == b.Kind
+        && ReferenceEquals(a.Sprite, b.Sprite)
+        && a.World == b.World
+        && a.LocalMin == b.LocalMin
+        && a.LocalSize == b.LocalSize
+        && a.UvMin == b.UvMin
+        && a.UvMax == b.UvMax
+        && a.Color == b.Color
+        && a.FlipX == b.FlipX
+        && a.HasClip == b.HasClip
+        && a.ClipMin == b.ClipMin
+        && a.ClipMax == b.ClipMax
+        && string.Equals(a.Text, b.Text, StringComparison.Ordinal)
+        && a.FontSize == b.FontSize
+        && a.Align == b.Align
+        && a.OutlineColor == b.OutlineColor
+        && a.OutlineWidth == b.OutlineWidth;
 }

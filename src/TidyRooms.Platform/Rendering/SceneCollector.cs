@@ -65,12 +65,13 @@ internal sealed class SceneCollector
         }
     }
 
-    public void Collect()
+    public void Collect(bool redraw = false)
     {
         collectDraws = true;
         collectRays = true;
         Walk();
         DrawList.Sort();
+        DrawList.Seal(redraw);
         SortRays();
     }
 

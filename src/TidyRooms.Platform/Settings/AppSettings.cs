@@ -51,6 +51,9 @@ public sealed class AppSettings
     /// <summary>Draw anchors and colliders over the room.</summary>
     public bool DebugAnchors { get; set; }
 
+    /// <summary>Show the game's debug lines on standard error too; the log file always has them.</summary>
+    public bool Verbose { get; set; }
+
     /// <summary>Help text for --help: every option with its meaning and default.</summary>
     public static string Usage { get; } = BuildUsage();
 

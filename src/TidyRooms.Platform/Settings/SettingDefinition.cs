@@ -93,6 +93,9 @@ internal sealed class SettingDefinition
         new("DebugAnchors", SettingKind.Bool,
             "draw anchors and colliders over the room",
             s => s.DebugAnchors, (s, v) => s.DebugAnchors = (bool)v),
+        new("Verbose", SettingKind.Bool,
+            "show the game's debug lines on standard error too (the log file always has them)",
+            s => s.Verbose, (s, v) => s.Verbose = (bool)v),
     ];
 
     /// <summary>The property name, also the name in the settings file.</summary>

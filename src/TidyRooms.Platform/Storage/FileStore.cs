@@ -10,6 +10,8 @@ namespace TidyRooms.Platform;
 /// is flushed to the disk, and then renamed over the old file.
 /// A file that cannot be read is moved aside to "&lt;path&gt;.corrupt" (never overwriting an
 /// earlier one) so the player's data is kept for a look later, and the store starts empty.
+/// A folder standing where the file or its temp file goes is moved aside the same way, at load and
+/// before a save, so that saving works again.
 /// </summary>
 public sealed class FileStore : IPersistentStore, IDisposable
 {
@@ -119,6 +121,9 @@ public sealed class FileStore : IPersistentStore, IDisposable
                     Directory.CreateDirectory(folder);
                 }
 
+                MoveFolderAside(TempPath);
+                MoveFolderAside(FilePath);
+
                 using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
                 {
                     stream.Write(document);
@@ -131,7 +136,7 @@ public sealed class FileStore : IPersistentStore, IDisposable
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 TryDelete(TempPath);
-                log.Log($"FileStore: could not save {FilePath}: {ex.Message} The previous file is unchanged.");
+                log.Log(LogLevel.Warning, $"FileStore: could not save {FilePath}: {ex.Message} The previous file is unchanged.");
             }
         }
     }
@@ -149,6 +154,10 @@ public sealed class FileStore : IPersistentStore, IDisposable
 
     private void Load()
     {
+        // A folder where a file belongs would make every save fail; it is moved aside, and kept.
+        MoveFolderAside(TempPath);
+        MoveFolderAside(FilePath);
+
         // A leftover temp file means a save was cut short; the real file still holds the last good state.
         if (File.Exists(TempPath))
         {
@@ -158,7 +167,7 @@ public sealed class FileStore : IPersistentStore, IDisposable
             }
             else
             {
-                log.Log($"FileStore: could not delete {TempPath} left over from an interrupted save; ignoring it.");
+                log.Log(LogLevel.Warning, $"FileStore: could not delete {TempPath} left over from an interrupted save; ignoring it.");
             }
         }
 
@@ -191,26 +200,50 @@ public sealed class FileStore : IPersistentStore, IDisposable
         string? moveError = null;
         try
         {
-            for (int attempt = 0; movedTo is null; attempt++)
-            {
-                string candidate = attempt == 0 ? FilePath + ".corrupt" : $"{FilePath}.corrupt.{attempt}";
-                if (File.Exists(candidate) || Directory.Exists(candidate))
-                {
-                    continue;
-                }
-
-                File.Move(FilePath, candidate, overwrite: false);
-                movedTo = candidate;
-            }
+            string candidate = FreeAsideName(FilePath);
+            File.Move(FilePath, candidate, overwrite: false);
+            movedTo = candidate;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             moveError = ex.Message;
         }
 
-        log.Log(movedTo is not null
+        log.Log(LogLevel.Warning, movedTo is not null
             ? $"FileStore: saved data in {FilePath} is unusable ({problem}); kept it as {movedTo} and started with empty data."
             : $"FileStore: saved data in {FilePath} is unusable ({problem}) and could not be moved aside ({moveError}); started with empty data.");
+    }
+
+    /// <summary>Moves a folder standing at <paramref name="path"/> to a free ".corrupt" name, with one log line either way.</summary>
+    private void MoveFolderAside(string path)
+    {
+        if (!Directory.Exists(path))
+        {
+            return;
+        }
+
+        string candidate = FreeAsideName(path);
+        try
+        {
+            Directory.Move(path, candidate);
+            log.Log($"FileStore: a folder stood at {path}, where the game saves; moved it to {candidate} (its contents are kept).");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Log($"FileStore: a folder stands at {path}, where the game saves, and could not be moved aside ({ex.Message}); progress cannot be saved until it is removed.");
+        }
+    }
+
+    private static string FreeAsideName(string path)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            string candidate = attempt == 0 ? path + ".corrupt" : $"{path}.corrupt.{attempt}";
+            if (!File.Exists(candidate) && !Directory.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
     }
 
     private static bool TryParse(byte[] bytes, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out StoreValues? parsed, out string problem)

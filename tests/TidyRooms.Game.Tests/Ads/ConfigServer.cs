@@ -15,12 +15,20 @@ internal sealed class ConfigServer : IDisposable
     private readonly CancellationTokenSource stop = new(TimeSpan.FromMinutes(1));
     private readonly byte[] body;
     private readonly int status;
+    private readonly string? redirectTo;
     private readonly List<string> paths = new();
 
-    public ConfigServer(string document, int status = 200)
+    public ConfigServer(string document, int status = 200, string? redirectTo = null)
+        : this(Encoding.UTF8.GetBytes(document), status, redirectTo)
     {
-        body = Encoding.UTF8.GetBytes(document);
+    }
+
+    /// <summary>A service answering with these bytes; with <paramref name="redirectTo"/> it sends "/appdata" there instead.</summary>
+    public ConfigServer(byte[] document, int status = 200, string? redirectTo = null)
+    {
+        body = document;
         this.status = status;
+        this.redirectTo = redirectTo;
         (listener, Port) = StartOnFreePort();
         stop.Token.Register(() => listener.Close());
         _ = Task.Run(Serve);
@@ -102,6 +110,15 @@ internal sealed class ConfigServer : IDisposable
             try
             {
                 var found = path == "/appdata";
+                if (found && redirectTo is not null)
+                {
+                    response.StatusCode = 302;
+                    response.RedirectLocation = redirectTo;
+                    response.ContentLength64 = 0;
+                    response.Close();
+                    continue;
+                }
+
                 response.StatusCode = found ? status : 404;
                 response.ContentType = "application/json; charset=utf-8";
                 var answer = found ? body : "{}"u8.ToArray();

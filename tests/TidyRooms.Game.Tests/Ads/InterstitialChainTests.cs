@@ -31,6 +31,8 @@ public sealed class InterstitialChainTests
     {
         var game = new AdsGame(store: AdsGame.Stored(isAds: 1, adUnit: "unit-a"));
         Assert.Equal(1, game.Log.CountContaining("HERE==>>0"));
+        // The game's own chatter goes to the log file only, not to the console.
+        Assert.Equal([LogLevel.Debug], game.Log.LevelsOf("HERE==>>0"));
         game.Test.RunUntil(() => game.Interstitials.interstitial?.IsLoaded() == true, 5, "the first interstitial");
         var first = game.Interstitials.interstitial!;
         Assert.Equal("unit-a", first.AdUnitId);

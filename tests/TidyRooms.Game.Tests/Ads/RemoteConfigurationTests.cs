@@ -32,7 +32,15 @@ public sealed class RemoteConfigurationTests
             { "admob_init but no start_ad", 200, Doc(Entry(start: null)), IsAdsBefore, "unit-new" },
             { "no admob_init", 200, Doc(Entry(unit: null)), IsAdsBefore, UnitBefore },
             { "admob_init a number", 200, Doc(Entry(unit: "12345")), IsAdsBefore, UnitBefore },
-            { "start_ad a list", 200, Doc(Entry(start: "[false]")), IsAdsBefore, "unit-new" },
+            { "start_ad a list", 200, Doc(Entry(start: "[false]")), IsAdsBefore, UnitBefore },
+            { "start_ad an object", 200, Doc(Entry(start: "{\"on\":false}")), IsAdsBefore, UnitBefore },
+            { "an ad unit with a newline", 200, Doc(Entry(unit: "\"unit\\nnew\"")), IsAdsBefore, UnitBefore },
+            { "an ad unit with an escape character", 200, Doc(Entry(unit: "\"unit\\u001b[31mnew\"")), IsAdsBefore, UnitBefore },
+            { "an ad unit turning the text around", 200, Doc(Entry(unit: "\"unit\\u202enew\"")), IsAdsBefore, UnitBefore },
+            { "an ad unit with a lone surrogate", 200, Doc(Entry(unit: "\"unit\\ud800new\"")), IsAdsBefore, UnitBefore },
+            { "an ad unit of 201 characters", 200, Doc(Entry(unit: "\"" + new string('u', 201) + "\"")), IsAdsBefore, UnitBefore },
+            { "an ad unit of 200 characters", 200, Doc(Entry(unit: "\"" + new string('u', 200) + "\"")), 1, new string('u', 200) },
+            { "an ad unit from outside Europe", 200, Doc(Entry(unit: "\"unit-\u65b0-\ud83e\uddf8\"")), 1, "unit-\u65b0-\ud83e\uddf8" },
             { "an ad unit with letters JSON may escape", 200, Doc(Entry(unit: "\"unit-\u00e9t\u00e9+<1>\"")), 1, "unit-\u00e9t\u00e9+<1>" },
             { "entries that are not objects are passed over", 200, Doc("\"velmorastrine\"", "3", "null", Entry()), 1, "unit-new" },
             { "data not a list", 200, """{"status":200,"data":""" + Entry() + "}", IsAdsBefore, UnitBefore },
@@ -82,6 +90,47 @@ public sealed class RemoteConfigurationTests
         Assert.Equal(1, game.Test.Store.GetInt("isads", -1));
         Assert.Equal(UnitBefore, game.Test.Store.GetString("admob_init"));
         Assert.Equal(UnitBefore, game.Interstitials.fullId);
+    }
+
+    // Requests that bring back no answer to use: each leaves what was stored and says so in one line.
+    [Theory]
+    [InlineData("nothing listening")]
+    [InlineData("an answer over 64 KiB")]
+    [InlineData("a redirect to a file")]
+    [InlineData("a redirect to another kind of address")]
+    public void ARequestWithoutAUsableAnswerChangesNothingStoredAndSaysSoOnce(string what)
+    {
+        using var server = what switch
+        {
+            "an answer over 64 KiB" => new ConfigServer(Doc(Entry())[..^1] + ",\"padding\":\"" + new string('x', WebRequest.MaxBodyBytes) + "\"}"),
+            "a redirect to a file" => new ConfigServer(Doc(Entry()), redirectTo: "file:///etc/passwd"),
+            "a redirect to another kind of address" => new ConfigServer(Doc(Entry()), redirectTo: "ftp://127.0.0.1/appdata"),
+            _ => null,
+        };
+        var game = new AdsGame(AdsGame.Quick(config: server?.BaseAddress ?? ConfigServer.ClosedAddress()), AdsGame.Stored(1, UnitBefore));
+
+        game.RunUntilReal(() => APIManager.Instance!.FetchFinished, "the failed request: " + what);
+
+        Assert.Equal(1, game.Test.Store.GetInt("isads", -1));
+        Assert.Equal(UnitBefore, game.Test.Store.GetString("admob_init"));
+        Assert.Single(game.Log.Lines, line => line.StartsWith("Remote configuration:", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Log.Lines, line => line.Contains("ERROR", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnAdUnitThatIsNotUtf8IsNotStored()
+    {
+        var document = Encoding.UTF8.GetBytes(Doc(Entry(unit: "\"unit-XX\"")));
+        var at = Array.IndexOf(document, (byte)'X');
+        document[at] = 0xC3;
+        document[at + 1] = 0x28;
+        using var server = new ConfigServer(document);
+        var game = new AdsGame(AdsGame.Quick(config: server.BaseAddress), AdsGame.Stored(IsAdsBefore, UnitBefore));
+
+        game.RunUntilReal(() => APIManager.Instance!.FetchFinished, "the answer");
+
+        Assert.Equal(IsAdsBefore, game.Test.Store.GetInt("isads", -1));
+        Assert.Equal(UnitBefore, game.Test.Store.GetString("admob_init"));
     }
 
     [Fact]

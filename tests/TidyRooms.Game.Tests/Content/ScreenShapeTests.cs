@@ -15,14 +15,15 @@ public sealed class ScreenShapeTests
         (1024, 768, "4:3"), (1152, 720, "16:10"), (1280, 720, "16:9"), (1560, 720, "19.5:9"), (1680, 720, "21:9"),
     };
 
-    public static TheoryData<int, int, int> RoomsAndShapes()
+    public static TheoryData<int, int, int, bool> RoomsAndShapes()
     {
-        var data = new TheoryData<int, int, int>();
+        var data = new TheoryData<int, int, int, bool>();
         foreach (var room in RoomCatalog.Numbers)
         {
             foreach (var (w, h, _) in Shapes)
             {
-                data.Add(room, w, h);
+                data.Add(room, w, h, false);
+                data.Add(room, w, h, true);
             }
         }
 
@@ -46,10 +47,11 @@ public sealed class ScreenShapeTests
 
     private sealed class Shape
     {
-        public Shape(int room, int width, int height)
+        public Shape(int room, int width, int height, bool leftHanded = false)
         {
             Test = new GameTestHost();
             Test.Store.SetInt("TUTORIAL", 1);
+            ParentSettings.leftHanded = leftHanded;
             Test.Host.Resize(width, height);
             GameSetup.CreateLongLivedObjects(Test.Engine);
             RoomScene.selectedRoom = room;
@@ -105,9 +107,9 @@ public sealed class ScreenShapeTests
 
     [Theory]
     [MemberData(nameof(RoomsAndShapes))]
-    public void EveryThingToTidyIsOnScreenClearOfTheHudAndEasyToTouch(int room, int width, int height)
+    public void EveryThingToTidyIsOnScreenClearOfTheHudAndEasyToTouch(int room, int width, int height, bool leftHanded)
     {
-        var shape = new Shape(room, width, height);
+        var shape = new Shape(room, width, height, leftHanded);
         var hud = shape.Hud().ToList();
         var problems = new List<string>();
         void Check(string what, Box box)
@@ -149,7 +151,7 @@ public sealed class ScreenShapeTests
             }
         }
 
-        Assert.True(problems.Count == 0, $"room {room} at {width}x{height}:\n" + string.Join("\n", problems));
+        Assert.True(problems.Count == 0, $"room {room} at {width}x{height}{(leftHanded ? ", left-handed" : "")}:\n" + string.Join("\n", problems));
     }
 
     [Theory]

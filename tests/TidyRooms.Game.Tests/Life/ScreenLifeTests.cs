@@ -36,7 +36,7 @@ public sealed class ScreenLifeTests
     [Theory]
     [InlineData(1, 1)]
     [InlineData(3, 3)]
-    [InlineData(8, 7)]
+    [InlineData(8, 8)]
     public void OnlyTheNextRoomToPlayGlows(int lastLevel, int glowing)
     {
         var game = Map(lastLevel);

@@ -69,4 +69,76 @@ public sealed class EveryRoomTests
         game.Test.Run(1.5f);
         Assert.Equal(GameData.TotalTasks, GameData.CompletedTasks);
     }
+
+    // The parents' settings change how a room is played, never whether it can be won.
+    [Theory]
+    [InlineData(1, true, false, 1280, 720)]
+    [InlineData(3, false, true, 1280, 720)]
+    [InlineData(3, false, true, 1024, 768)]
+    [InlineData(3, true, true, 1680, 720)]
+    public void TheBotWinsWithTheParentsSettings(int room, bool relaxedPlay, bool leftHanded, int width, int height) =>
+        WinAndCheck(new RoomGame(room: room, width: width, height: height, relaxedPlay: relaxedPlay, leftHanded: leftHanded), room);
+
+    // Tap to place: every thing and tool carried by two taps, alone and with relaxed play, in a room with rubbish too.
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    [InlineData(3, false)]
+    public void TheBotWinsByTapsAlone(int room, bool relaxedPlay)
+    {
+        var game = new RoomGame(room: room, relaxedPlay: relaxedPlay, tapToPlace: true);
+        game.WaitForPlay();
+        new RoomBot(game.Host) { ByTaps = true }.PlayEverything();
+        game.Test.Run(1.5f);
+        Assert.Equal(GameData.TotalTasks, GameData.CompletedTasks);
+        Assert.Equal(0, game.ErrorSounds);
+        Assert.Equal("PopUpLevelCompleted", MenuManager.activeMenu);
+    }
+
+    [Fact]
+    public void ATapThatPlacesAThingFarFromItsPlaceSendsItBackAsADropThereWould()
+    {
+        var game = new RoomGame(tapToPlace: true);
+        game.WaitForPlay();
+        var frame = game.ItemNamed("PictureFrame");
+        var rest = frame.Transform.Position;
+        game.Test.Tap(frame.Object);
+        Assert.Same(frame.Object, game.Engine.Require("Main Camera").Require<TapToPlace>().Held);
+        game.Test.Tap(new System.Numerics.Vector2(1000, 600));
+        game.Test.Run((TapToPlace.DragFrames + 4) / 60f);
+        game.Settle();
+        RoomGame.AssertNear(rest, frame.Transform.Position);
+        Assert.False(frame.bTaskCompleted);
+        Assert.Equal(1, game.ErrorSounds);
+
+        // A second tap on the thing puts it down; nothing moves.
+        game.Test.Tap(frame.Object);
+        game.Test.Tap(frame.Object);
+        game.Settle();
+        Assert.Null(game.Engine.Require("Main Camera").Require<TapToPlace>().Held);
+        RoomGame.AssertNear(rest, frame.Transform.Position);
+    }
+
+    [Fact]
+    public void RelaxedPlayHasNoClockAndNoLevelIsLost()
+    {
+        var game = new RoomGame(relaxedPlay: true);
+        game.WaitForPlay();
+        Assert.Null(game.Engine.Find("TimerBadge"));
+        game.Test.Run(400);
+        Assert.False(GameData.bOutOfTime);
+        Assert.Equal(285, GameData.TimeLeft);
+        Assert.Equal("", MenuManager.activeMenu);
+        Assert.False(RoomScene.bPause);
+    }
+
+    [Fact]
+    public void LeftHandedPutsTheToolsOnTheRightAndTheBinOnTheLeft()
+    {
+        var game = new RoomGame(leftHanded: true);
+        var panel = game.Screen(game.Engine.Require("ToolPanel"));
+        var bin = game.Screen(game.Engine.Require("Trash"));
+        Assert.True(panel.X > 1100, $"the tool panel is at {panel}");
+        Assert.True(bin.X < 180, $"the bin is at {bin}");
+    }
 }

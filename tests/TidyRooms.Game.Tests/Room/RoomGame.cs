@@ -8,10 +8,13 @@ namespace TidyRooms.Game.Tests.Room;
 /// </summary>
 internal sealed class RoomGame
 {
-    public RoomGame(bool tutorialDone = true, int seed = 12345, int room = 1, int width = 1280, int height = 720)
+    public RoomGame(bool tutorialDone = true, int seed = 12345, int room = 1, int width = 1280, int height = 720, bool relaxedPlay = false, bool leftHanded = false, bool tapToPlace = false)
     {
         Test = new GameTestHost(seed: seed);
         Test.Host.Resize(width, height);
+        ParentSettings.relaxedPlay = relaxedPlay;
+        ParentSettings.leftHanded = leftHanded;
+        ParentSettings.tapToPlace = tapToPlace;
         if (tutorialDone)
         {
             Test.Store.SetInt("TUTORIAL", 1);

@@ -149,6 +149,26 @@ public sealed class RoomMenusTests
         Assert.Equal("PopUpPause", MenuManager.activeMenu);
     }
 
+    [Fact]
+    public void TheBackKeyAfterTheRoomsPopUpWasClosedByItsButtonLeavesTheRoomTouchable()
+    {
+        var game = new RoomGame();
+        game.WaitForPlay();
+        game.Test.Tap(game.Engine.Require("ButtonMenu"));
+        game.Test.Tap(game.Engine.Require("ButtonMoreApps"));
+        game.Test.Run(0.5f);
+        game.Test.Tap(game.Engine.Require("PopUpCrossPromotion/AnimationHolder/Body/ButtonClose"));
+        game.Test.Run(1f);
+
+        // This press meets the rooms pop-up's entry and closes the pop-up that is closed already.
+        game.Test.PressBack();
+        game.Test.Run(1f);
+
+        Assert.False(game.Engine.Require("Canvas/BlockAll").Require<CanvasGroup>().BlocksRaycasts);
+        game.Test.Tap(game.Engine.Require("ButtonPause"));
+        Assert.Equal("PopUpPause", MenuManager.activeMenu);
+    }
+
     [Theory]
     [InlineData("ButtonHome", "Map")]
     [InlineData("ButtonReplay", "Room")]

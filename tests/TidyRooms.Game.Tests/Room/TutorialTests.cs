@@ -78,6 +78,64 @@ public sealed class TutorialTests
         game.Test.RunUntil(() => Tutorial.TutorialPhase == 2, 10, "lesson 1 again");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void GrabbingTheDusterWhileItFliesHomeFromTheDemonstrationLeavesLessonOneWorking(bool letGoBeforeItLands)
+    {
+        var game = new RoomGame(tutorialDone: false);
+        var tutorial = Tutorial.Instance!;
+        var duster = game.Tool(1).Require<CleaningTool>();
+        game.Test.RunUntil(() => Tutorial.TutorialPhase == 2, 10, "lesson 1 to be shown");
+        game.Test.Step();
+        game.Test.Step();
+
+        // The duster is in the air on its way home: the child grabs it and drags it about.
+        var grabbed = game.Screen(duster.Object);
+        game.Host.PointerDown(grabbed);
+        for (var i = 1; i <= (letGoBeforeItLands ? 4 : 40); i++)
+        {
+            game.Host.PointerMove(grabbed + new System.Numerics.Vector2(6 * i, 3 * i));
+        }
+
+        game.Host.PointerUp(game.Host.Engine.Input.PointerPosition);
+        game.Settle();
+        Assert.False(duster.bDrag);
+
+        // Left alone, the lesson is shown again (it takes the duster from its slot), and the duster still cleans the cobweb.
+        game.Test.RunUntil(() => Tutorial.TutorialPhase == 1, 7, "the demonstration to repeat");
+        game.Test.RunUntil(() => Tutorial.TutorialPhase == 2, 10, "lesson 1 again");
+        game.Settle();
+        Assert.Same(game.Engine.Require("Tool01Mask"), duster.Object.Parent);
+        game.Drag(game.Tool(1), game.Screen(tutorial.F1End!));
+        Assert.Equal(3, Tutorial.TutorialPhase);
+    }
+
+    [Fact]
+    public void PuttingLessonThreesThingInAPlaceOfItsOwnOtherThanTheFirstEndsTheLesson()
+    {
+        var game = new RoomGame(tutorialDone: false);
+        var tutorial = Tutorial.Instance!;
+        game.Test.RunUntil(() => Tutorial.TutorialPhase == 2, 10, "lesson 1");
+        game.Settle();
+        game.Drag(game.Tool(1), game.Screen(tutorial.F1End!));
+        game.Settle();
+        game.Test.RunUntil(() => Tutorial.TutorialPhase == 4, 10, "lesson 2");
+        game.Test.Tap(tutorial.F2Start!.GetChild(0));
+        game.Settle();
+        game.Test.RunUntil(() => Tutorial.TutorialPhase == 7, 15, "lesson 3");
+
+        // Like a pair of things that may swap places, the lesson's thing has a second place: another thing's free one.
+        var thing = tutorial.F3Start!.GetChild(0).Require<Item>();
+        var otherPlace = game.Items.First(i => i != thing && i.itemActionType == ItemActionType.move && i.EndPosition is { ChildCount: 0 }).EndPosition!;
+        thing.alternativeEndPositions = [otherPlace];
+        game.Drag(thing.Object, otherPlace);
+        Assert.Equal(8, Tutorial.TutorialPhase);
+
+        game.Settle();
+        game.Test.RunUntil(() => Tutorial.TutorialPhase == 9, 10, "lesson 4");
+    }
+
     [Fact]
     public void WithTheTutorialDoneThePointerIsGoneAndTheHintButtonWorks()
     {

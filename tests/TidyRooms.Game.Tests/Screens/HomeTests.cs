@@ -125,6 +125,30 @@ public sealed class HomeTests
         Assert.Equal(["ExitGame"], NavigationGame.Stack);
     }
 
+    [Fact]
+    public void TwoButtonsTappedInOneFrameOpenOnlyTheFirstPopUpAndTheBackKeyClosesIt()
+    {
+        var game = Home(new MemoryStore());
+        var help = game.Host.ScreenPositionOf(game.Find("ButtonHelp"));
+        var moreGames = game.Host.ScreenPositionOf(game.Find("ButtonMoreGames"));
+        foreach (var at in new[] { help, moreGames, help })
+        {
+            game.Engine.QueuePointer(PointerAction.Move, at);
+            game.Engine.QueuePointer(PointerAction.Down, at);
+            game.Engine.QueuePointer(PointerAction.Up, at);
+        }
+
+        game.Host.Step();
+        game.RunPastAnimation();
+
+        Assert.False(game.PopUp(SharedPopUps.CrossPromotionName).ActiveSelf);
+        Assert.Equal(["ExitGame", "ClosePopUpMenuEsc*PopUpHelp"], NavigationGame.Stack);
+        game.Back();
+        game.RunPastAnimation();
+        Assert.False(game.PopUp("PopUpHelp").ActiveSelf);
+        Assert.Equal(["ExitGame"], NavigationGame.Stack);
+    }
+
     private static NavigationGame Home(IPersistentStore store)
     {
         var game = new NavigationGame(store);

@@ -23,6 +23,22 @@ public sealed class MapTests
         }
     }
 
+    // Rooms won: every room before the next one to play, and the last room once the whole house is tidy.
+    [Theory]
+    [InlineData(1, false, 0)]
+    [InlineData(4, false, 3)]
+    [InlineData(8, false, 7)]
+    [InlineData(8, true, 8)]
+    public void EveryRoomWonWearsAStar(int lastLevel, bool houseTidy, int won)
+    {
+        var store = new MemoryStore();
+        store.SetInt(MapScene.LastLevelKey, lastLevel);
+        store.SetInt(MapScene.HouseTidyKey, houseTidy ? 1 : 0);
+        var game = new NavigationGame(store).ToMap();
+        Assert.Equal(Enumerable.Range(1, MapScene.RoomCount).Select(i => i <= won),
+            Enumerable.Range(1, MapScene.RoomCount).Select(i => game.Find(MapScene.RoomButtonPrefix + i).Require(MapLayout.WonName).ActiveSelf));
+    }
+
     [Theory]
     [InlineData(1, 2)]
     [InlineData(1, 8)]
@@ -85,6 +101,27 @@ public sealed class MapTests
         game.Run(0.25f);
         Assert.Equal(MapLayout.Name, game.Screen);
         game.Run(0.1f);
+        Assert.Equal(RoomLayout.Name, game.Screen);
+    }
+
+    [Fact]
+    public void ATapInTheMapsFirstFrameIsTakenLikeAnyOther()
+    {
+        // Where room 1's button is, from a first visit; then home again.
+        var game = new NavigationGame().ToMap();
+        var room1 = game.Host.ScreenPositionOf(game.Find("ButtonPlayRoom1"));
+        game.Tap("ButtonBack");
+        game.RunPastAnimation();
+        game.Tap("PopUpAreYouSure/AnimationHolder/Body/ButtonYes");
+        game.RunUntilScreen(HomeLayout.Name);
+        game.Tap("ButtonPlay");
+
+        // The frame that switched screens has ended; the tap comes with the map's first frame, as clicks made during a load do.
+        game.Host.RunUntil(() => game.Screen == MapLayout.Name, 10, "the map");
+        game.Host.Tap(room1);
+
+        Assert.True(game.BlockAll.BlocksRaycasts);
+        game.Run(0.4f);
         Assert.Equal(RoomLayout.Name, game.Screen);
     }
 

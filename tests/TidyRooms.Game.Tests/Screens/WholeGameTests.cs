@@ -26,6 +26,20 @@ public sealed class WholeGameTests
             {
                 game.Host.RunUntil(() => MenuManager.activeMenu == "PopUpWIN", 5, "the win pop-up");
                 Assert.Equal(8, GameData.LastLevel);
+                Assert.Equal(GameData.TotalTasks, GameData.CompletedTasks);
+                game.RunPastAnimation();
+
+                // Afterwards the map shows the whole house open and won, and any room can be played again.
+                game.Tap("Canvas/PopUps/PopUpWIN/AnimationHolder/Body/ButtonHome");
+                game.RunUntilScreen(MapLayout.Name);
+                for (var i = 1; i <= MapScene.RoomCount; i++)
+                {
+                    var button = game.Find(MapScene.RoomButtonPrefix + i);
+                    Assert.True(button.Require<TidyRooms.Platform.Button>().Interactable);
+                    Assert.True(button.Require(MapLayout.WonName).ActiveSelf);
+                }
+
+                game.IntoRoom(4);
                 break;
             }
 
@@ -37,6 +51,7 @@ public sealed class WholeGameTests
                 // A room still being made: the pop-up offers no way on, and the run ends here.
                 Assert.False(game.PopUp("PopUpLevelCompleted").Require("AnimationHolder/Body/ButtonNext").ActiveSelf);
                 Assert.Equal(last, room);
+                Assert.Equal(GameData.TotalTasks, GameData.CompletedTasks);
                 break;
             }
 
@@ -45,7 +60,6 @@ public sealed class WholeGameTests
             game.Host.RunUntil(() => !RoomScene.bPause, 5, "play to start");
         }
 
-        Assert.Equal(GameData.TotalTasks, GameData.CompletedTasks);
         Assert.Equal(0, game.Errors);
     }
 }

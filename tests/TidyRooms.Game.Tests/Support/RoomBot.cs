@@ -25,13 +25,31 @@ internal sealed class RoomBot
     /// <summary>The slot whose tool cleans this item, from the item's layer.</summary>
     public int SlotOf(Item dirt) => dirt.Object.Layer - Engine.Layers.NameToLayer("Tool1Interact") + 1;
 
+    /// <summary>Plays with tap to place: pick a thing or a tool up with a tap, tap where it goes.</summary>
+    public bool ByTaps { get; init; }
+
+    private void Carry(SceneObject what, SceneObject to)
+    {
+        if (ByTaps)
+        {
+            host.Tap(host.ScreenPositionOf(what));
+            host.Step();
+            host.Tap(host.ScreenPositionOf(to));
+            host.Run((TapToPlace.DragFrames + 4) / 60f);
+        }
+        else
+        {
+            host.Drag(host.ScreenPositionOf(what), host.ScreenPositionOf(to));
+        }
+    }
+
     public void PlayEverything()
     {
         foreach (var dirt in Items.Where(i => i.itemActionType == ItemActionType.clean).ToList())
         {
             if (Waiting(dirt))
             {
-                host.Drag(host.ScreenPositionOf(Tool(SlotOf(dirt))), host.ScreenPositionOf(dirt.Object));
+                Carry(Tool(SlotOf(dirt)), dirt.Object);
                 Settle();
             }
         }
@@ -47,14 +65,14 @@ internal sealed class RoomBot
             if (Waiting(thing))
             {
                 var place = new[] { thing.EndPosition! }.Concat(thing.alternativeEndPositions).First(a => a.ChildCount == 0);
-                host.Drag(host.ScreenPositionOf(thing.Object), host.ScreenPositionOf(place));
+                Carry(thing.Object, place);
                 Settle();
             }
         }
 
         foreach (var rubbish in Items.Where(i => i.itemActionType == ItemActionType.dispose).ToList())
         {
-            host.Drag(host.ScreenPositionOf(rubbish.Object), host.ScreenPositionOf(Engine.Require("Trash")));
+            Carry(rubbish.Object, Engine.Require("Trash"));
             Settle();
         }
 

@@ -114,6 +114,46 @@ public sealed class RoutineTests
         journal.Add(engine, "inner-ended");
     }
 
+    // What a routine might yield by mistake, for a wait it meant: seconds as a number, a frame count, a text.
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(1)]
+    [InlineData("0.5")]
+    public void AYieldThatIsNoWaitIsAnErrorAndEndsTheRoutine(object wrong)
+    {
+        foreach (var strict in new[] { true, false })
+        {
+            var host = new HeadlessHost(strict: strict);
+            var owner = host.Engine.CreateObject("Owner").AddComponent<RoutineHost>();
+            var steps = new List<string>();
+            owner.StartCoroutine(YieldsWrong(wrong, steps));
+
+            if (strict)
+            {
+                var error = Assert.Throws<InvalidOperationException>(() => host.Step());
+                Assert.Contains("not a wait", error.Message, StringComparison.Ordinal);
+            }
+            else
+            {
+                host.Step();
+                Assert.Contains(host.Log.Lines, line => line.StartsWith("ERROR in routine", StringComparison.Ordinal) && line.Contains("not a wait", StringComparison.Ordinal));
+            }
+
+            host.Step();
+            host.Step();
+            Assert.Equal(["start", "after a frame"], steps);
+        }
+    }
+
+    private static IEnumerator YieldsWrong(object wrong, List<string> steps)
+    {
+        steps.Add("start");
+        yield return null;
+        steps.Add("after a frame");
+        yield return wrong;
+        steps.Add("after the wrong wait");
+    }
+
     [Fact]
     public void StopByNameEndsOnlyTheRoutinesOfThatName()
     {

@@ -178,6 +178,58 @@ public sealed class PointerRoutingTests
         Assert.Equal(expectedCalls == 1 ? ["first", "second"] : [], calls);
     }
 
+    // "new": the object was made after the last frame, so its first frame is the frame of the tap.
+    // "enabled in the burst": the press of the same frame switches the behaviour on; the release then reaches it.
+    [Theory]
+    [InlineData("new")]
+    [InlineData("enabled in the burst")]
+    public void ATouchReachesABehaviourOnlyAfterItsFirstFrameCode(string how)
+    {
+        var scene = new TestScene();
+        var events = new List<string>();
+        scene.Step();
+        var toy = scene.Item("Toy", Vector2.Zero, size: 2);
+        var late = toy.AddComponent(new StartsLate(events));
+        if (how == "enabled in the burst")
+        {
+            late.Enabled = false;
+            toy.AddComponent(new EnablesOnDown(late));
+            scene.Step();
+        }
+
+        scene.Host.Tap(scene.Screen(Vector2.Zero));
+
+        Assert.Equal("start", events[0]);
+        Assert.Contains("up", events);
+    }
+
+    [Fact]
+    public void EachTapOfABurstMeetsTheSceneAsTheTapBeforeItLeftIt()
+    {
+        var scene = new TestScene();
+        var events = new List<string>();
+        var opener = scene.Item("Opener", new Vector2(-3, 0));
+        var beneath = scene.Item("Beneath", new Vector2(3, 0));
+        beneath.AddComponent(new Presses(events, "beneath"));
+        var cover = scene.Item("Cover", Vector2.Zero, sortingOrder: 10, size: 20);
+        cover.AddComponent(new Presses(events, "cover"));
+        cover.SetActive(false);
+        opener.AddComponent(new ActivatesOnClick(cover));
+        scene.Step();
+
+        // Two taps arrive in one frame: the first opens the cover, which then takes the second.
+        foreach (var at in new[] { scene.Screen(new Vector2(-3, 0)), scene.Screen(new Vector2(3, 0)) })
+        {
+            scene.Engine.QueuePointer(PointerAction.Move, at);
+            scene.Engine.QueuePointer(PointerAction.Down, at);
+            scene.Engine.QueuePointer(PointerAction.Up, at);
+        }
+
+        scene.Step();
+
+        Assert.Equal(["cover: down", "cover: up", "cover: click"], events);
+    }
+
     private sealed class Presses(List<string> events, string label) : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
     {
         public void OnPointerDown(PointerEventData e) => events.Add($"{label}: down");
@@ -201,5 +253,24 @@ public sealed class PointerRoutingTests
         public void OnDrag(PointerEventData e) => events.Add($"{label}: drag at {e.Position.X},{e.Position.Y}");
 
         public void OnEndDrag(PointerEventData e) => events.Add($"{label}: end drag");
+    }
+
+    private sealed class StartsLate(List<string> events) : Behaviour, IPointerUpHandler, IPointerClickHandler
+    {
+        protected internal override void Start() => events.Add("start");
+
+        public void OnPointerUp(PointerEventData e) => events.Add("up");
+
+        public void OnPointerClick(PointerEventData e) => events.Add("click");
+    }
+
+    private sealed class EnablesOnDown(Behaviour target) : Component, IPointerDownHandler
+    {
+        public void OnPointerDown(PointerEventData e) => target.Enabled = true;
+    }
+
+    private sealed class ActivatesOnClick(SceneObject target) : Component, IPointerClickHandler
+    {
+        public void OnPointerClick(PointerEventData e) => target.SetActive(true);
     }
 }

@@ -29,6 +29,36 @@ public sealed class WebRequestTests
         Assert.Equal(("GET", "/appdata"), (received.Method, received.Path));
     }
 
+    // Where the service sends the request on to: only http and https are followed; anything else ends as a network error.
+    [Theory]
+    [InlineData("/final", false)]
+    [InlineData("http://127.0.0.1:{port}/final", false)]
+    [InlineData("file:///etc/passwd", true)]
+    [InlineData("ftp://127.0.0.1/appdata", true)]
+    [InlineData("mailto:someone@example.org", true)]
+    [InlineData("/again", true)]
+    public void ARedirectIsFollowedOnlyToAWebAddress(string location, bool networkError)
+    {
+        LoopbackServer? server = null;
+        server = new LoopbackServer((received, stream, token) =>
+        {
+            var answer = received.Path == "/final"
+                ? LoopbackServer.Response(200, "followed"u8.ToArray())
+                : Encoding.ASCII.GetBytes($"HTTP/1.1 302 Found\r\nLocation: {location.Replace("{port}", server!.Port.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
+            return stream.WriteAsync(answer, token).AsTask();
+        });
+        using (server)
+        {
+            using var request = WebRequest.Get(server.BaseAddress + "/appdata");
+
+            AwaitDone(request);
+
+            Assert.Equal(networkError, request.IsNetworkError);
+            Assert.Equal(networkError ? "" : "followed", request.Text);
+            Assert.Equal(networkError, request.Error.Length > 0);
+        }
+    }
+
     [Fact]
     public void NothingIsReportedUntilTheAnswerHasArrived()
     {

@@ -21,7 +21,7 @@ public sealed class AppSettingsTests : IDisposable
     [InlineData("defaults", NoFile, "", "",
         "ConfigBaseAddress=;StorePagePrefix=https://play.google.com/store/apps/details?id=;AdGameId=;"
         + "AdInterstitialPlacement=video;AdRewardedPlacement=rewardedVideo;AdTestMode=true;AdLoadSeconds=1.5;"
-        + "AdFill=true;DataFolder=;WindowWidth=1280;WindowHeight=720;Fullscreen=false;Room=0;DebugAnchors=false")]
+        + "AdFill=true;DataFolder=;WindowWidth=1280;WindowHeight=720;Fullscreen=false;Room=0;DebugAnchors=false;Verbose=false")]
     [InlineData("file", "{'Room':2,'windowwidth':1600,'AdFill':false,'AdLoadSeconds':0.25,'AdGameId':'1234','ConfigBaseAddress':'http://10.0.0.2:9000/'}", "", "",
         "Room=2;WindowWidth=1600;AdFill=false;AdLoadSeconds=0.25;AdGameId=1234;ConfigBaseAddress=http://10.0.0.2:9000;WindowHeight=720")]
     [InlineData("hand-edited file with comments and a trailing comma", "{\n  // one room only\n  'Room': 2,\n}", "", "", "Room=2")]

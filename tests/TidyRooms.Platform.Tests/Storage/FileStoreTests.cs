@@ -136,14 +136,16 @@ public sealed class FileStoreTests : IDisposable
     {
         WriteGoodFile(stars: 3);
         var store = new FileStore(SavePath, log);
-        Directory.CreateDirectory(TempPath); // no file can be created under this name
+        // No file can be created under this name: it leads into a folder that does not exist (a folder
+        // in its place would be moved aside, and a root test run is not stopped by permissions).
+        File.CreateSymbolicLink(TempPath, Path.Combine(scratch.Path, "gone", "save.json.tmp"));
         store.SetInt("Stars", 4);
 
         store.Save();
 
         Assert.Equal(1, log.CountContaining("could not save"));
         Assert.True(store.HasUnsavedChanges);
-        Directory.Delete(TempPath);
+        File.Delete(TempPath);
         Assert.Equal(3, new FileStore(SavePath, new MemoryLog()).GetInt("Stars"));
     }
 
@@ -191,6 +193,44 @@ public sealed class FileStoreTests : IDisposable
         var reopened = new FileStore(SavePath, log);
         Assert.Equal(0, reopened.GetInt("SoundOn", 7));
         Assert.Single(log.Lines); // the good file brings no new complaint
+    }
+
+    // A folder where the save goes, or where its temp file goes: found at start, or made while the game runs.
+    [Theory]
+    [InlineData("save.json", true)]
+    [InlineData("save.json.tmp", true)]
+    [InlineData("save.json", false)]
+    [InlineData("save.json.tmp", false)]
+    public void AFolderInTheSavesWayIsMovedAsideKeptAndLoggedOnceAndSavingWorks(string name, bool atStart)
+    {
+        var folder = scratch.File(name);
+        void MakeFolder()
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, "keep.txt"), "someone's");
+        }
+
+        if (atStart)
+        {
+            MakeFolder();
+        }
+
+        var store = new FileStore(SavePath, log);
+        if (!atStart)
+        {
+            MakeFolder();
+        }
+
+        store.SetInt("LastLevel", 3);
+        store.Save();
+        store.SetInt("LastLevel", 4);
+        store.Save();
+
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(4, new FileStore(SavePath, log).GetInt("LastLevel"));
+        Assert.Equal("someone's", File.ReadAllText(Path.Combine(folder + ".corrupt", "keep.txt")));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains(folder + ".corrupt", line, StringComparison.Ordinal);
     }
 
     [Fact]

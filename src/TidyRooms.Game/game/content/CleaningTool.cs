@@ -114,7 +114,8 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IBeginDragHandler, IDr
             return;
         }
 
-        if (bIskoriscen || bDrag || activeToolNo != 0)
+        // Not while any tool is out, nor while this one flies home: a drag taken mid-flight would be cut short when it lands.
+        if (bIskoriscen || bDrag || bMovingBack || activeToolNo != 0)
         {
             return;
         }
@@ -264,11 +265,21 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IBeginDragHandler, IDr
         yield return Glide.To(Transform, StartPosition, ReturnStep);
         Transform.Position = StartPosition;
         SetSlotClipping(true);
-        activeToolNo = 0;
+        if (activeToolNo == ToolNo)
+        {
+            activeToolNo = 0;
+        }
     }
 
-    /// <summary>Called by the tutorial after it has carried the tool for its demonstration.</summary>
-    public void StartMoveBack() => StartCoroutine(nameof(MoveBack));
+    /// <summary>
+    /// Called by the tutorial after it has carried the tool for its demonstration. The tool counts as the
+    /// active one until it is home, as after a drag, so no drag can start while it flies.
+    /// </summary>
+    public void StartMoveBack()
+    {
+        activeToolNo = ToolNo;
+        StartCoroutine(nameof(MoveBack));
+    }
 
     /// <summary>The slot's mask and image clip the tool while it rests; they are off while it flies home.</summary>
     private void SetSlotClipping(bool on)

@@ -241,6 +241,14 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
                 EndPosition = alternativeEndPositions[i];
                 selectedAltPrefabName = i < alternatives.Length ? alternatives[i] : "";
                 StartCoroutine(nameof(SnapToPosition));
+
+                // The lesson's thing put in a place of its own is the lesson done, as on its first place: else the
+                // lesson would be shown again with its thing gone from where the lesson takes it.
+                if (Tutorial.TutorialPhase == 7)
+                {
+                    Tutorial.TutorialPhase = 8;
+                }
+
                 return;
             }
         }

@@ -19,6 +19,7 @@ public static class RoomCatalog
         Room5.Definition,
         Room6.Definition,
         Room7.Definition,
+        Room8.Definition,
     };
 
     private static List<RoomDefinition> Defined = new(Shipped);

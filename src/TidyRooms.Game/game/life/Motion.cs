@@ -2,11 +2,14 @@ namespace TidyRooms.Game;
 
 /// <summary>
 /// The one switch for movement a child does not need: with <see cref="Reduced"/> on, idle motions, confetti
-/// and screen-wide effects stay off and bounces become short fades. A parent setting will persist it later.
+/// and screen-wide effects stay off and bounces become short fades. It is the parents' corner's "Reduced
+/// motion" (<see cref="ParentSettings.reducedMotion"/>, stored and reset with the other parent settings).
 /// </summary>
 public static class Motion
 {
-    public static bool Reduced;
-
-    internal static void ResetClassState() => Reduced = false;
+    public static bool Reduced
+    {
+        get => ParentSettings.reducedMotion;
+        set => ParentSettings.reducedMotion = value;
+    }
 }

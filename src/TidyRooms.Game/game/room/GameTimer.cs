@@ -31,6 +31,13 @@ public sealed class GameTimer : Behaviour
     protected override void Start()
     {
         animTimeLeft = txtTimeLeft!.Object.GetComponent<Animator>();
+        if (ParentSettings.relaxedPlay)
+        {
+            // Relaxed play has no countdown: nothing shows it, ticks it or ends the level with it.
+            txtTimeLeft.Object.Parent!.SetActive(false);
+            return;
+        }
+
         InvokeRepeating(nameof(TimerTick), 0, 1);
     }
 

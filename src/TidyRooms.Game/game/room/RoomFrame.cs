@@ -20,6 +20,7 @@ public static class RoomFrame
     public const float ToolPanelInset = 170;
     public const float TopBarInset = 80;
     public const float EdgeInset = 10;
+    public const float BinColumnInset = 160;
 
     /// <summary>The canvas's size for a window: 720 units high, as wide as the window's shape.</summary>
     public static Vector2 CanvasSize(int screenWidth, int screenHeight) =>
@@ -29,15 +30,16 @@ public static class RoomFrame
     /// The scale and the shift (canvas units, y up, from the canvas centre) for the room's picture group,
     /// whose picture and anchors sit <paramref name="roomOffsetY"/> units above the group's centre.
     /// </summary>
-    public static (float Scale, Vector2 Shift) Fit(Vector2 canvas, float roomOffsetY)
+    public static (float Scale, Vector2 Shift) Fit(Vector2 canvas, float roomOffsetY, bool leftHanded = false)
     {
         var aspectScale = RoomScene.AspectScale(canvas.X / canvas.Y);
         var (left, top, right, bottom) = PlayArea;
         // The play area in the group's own units: from the design box's centre, y up, moved by the room's offset.
         var areaMin = new Vector2(left - 640, 360 - bottom + roomOffsetY);
         var areaMax = new Vector2(right - 640, 360 - top + roomOffsetY);
-        var freeMin = new Vector2(-canvas.X / 2 + ToolPanelInset, -canvas.Y / 2 + EdgeInset);
-        var freeMax = new Vector2(canvas.X / 2 - EdgeInset, canvas.Y / 2 - TopBarInset);
+        // Left-handed, the tool panel takes the right edge and the bin a column of its own on the left.
+        var freeMin = new Vector2(-canvas.X / 2 + (leftHanded ? BinColumnInset : ToolPanelInset), -canvas.Y / 2 + EdgeInset);
+        var freeMax = new Vector2(canvas.X / 2 - (leftHanded ? ToolPanelInset : EdgeInset), canvas.Y / 2 - TopBarInset);
         var area = areaMax - areaMin;
         var free = freeMax - freeMin;
         var fitScale = MathF.Min(free.X / area.X, free.Y / area.Y);

@@ -117,7 +117,7 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
     {
         framedFor = (App.ScreenWidth, App.ScreenHeight);
         var offset = selectedRoom is >= 1 and <= 8 ? BackgroundOffsets[selectedRoom - 1] : 0;
-        var (s, shift) = RoomFrame.Fit(RoomFrame.CanvasSize(App.ScreenWidth, App.ScreenHeight), offset);
+        var (s, shift) = RoomFrame.Fit(RoomFrame.CanvasSize(App.ScreenWidth, App.ScreenHeight), offset, ParentSettings.leftHanded);
         foreach (var layer in new[] { LevelBg!.Object.Parent!, HintBg!.Object })
         {
             layer.Transform.LocalScale = new Vector3(s, s, s);
@@ -376,6 +376,8 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
         }
         else
         {
+            Store.SetInt(MapScene.HouseTidyKey, 1);
+            Store.Save();
             menuManager!.ShowPopUpMenu(PopUpWIN!);
         }
     }

@@ -98,7 +98,14 @@ public sealed class Tutorial : Behaviour
 
     private IEnumerator LessonTool()
     {
-        var tool = F1Start!.Require("Tool01Mask").GetChild(0);
+        // The lesson carries the tool out of its slot, so it waits until the tool rests there: not held, not on its way home.
+        var slot = F1Start!.Require("Tool01Mask");
+        if (!ToolRestsIn(slot))
+        {
+            yield return Wait.Until(() => ToolRestsIn(slot));
+        }
+
+        var tool = slot.GetChild(0);
         ct1 = tool.Require<CleaningTool>();
         animPointer!.SetTrigger("tStart");
         yield return Wait.Seconds(0.5f);
@@ -152,6 +159,10 @@ public sealed class Tutorial : Behaviour
         yield return Wait.Seconds(1.5f);
         StartCoroutine(nameof(TutorialProgress));
     }
+
+    private static bool ToolRestsIn(SceneObject slot) =>
+        CleaningTool.activeToolNo == 0 && slot.ChildCount > 0
+        && slot.GetChild(0).GetComponent<CleaningTool>() is { bDrag: false, bMovingBack: false };
 
     private IEnumerator LessonTap()
     {

@@ -55,12 +55,16 @@ public static class HomeLayout
         Ui.Button(engine, canvas, "ButtonMoreGames", "UI/BtnMoreGames", Ui.TopRight, new Vector2(-152, -24), SmallButton, scene.btnMoreGamesClick);
         Ui.Button(engine, canvas, "ButtonHelp", "UI/BtnHelp", Ui.TopRight, new Vector2(-24, -24), SmallButton, scene.btnHelpClick);
 
+        // Small and out of the way, for grown-ups: the gate comes first.
+        Ui.Button(engine, canvas, "ButtonParents", "UI/BtnParents", Ui.BottomRight, new Vector2(-24, 24), 84, scene.btnParentsClick);
+
         var popUps = Ui.Stretched(engine, canvas, "PopUps");
         scene.PopUpHelp = SharedPopUps.CreateHelp(engine, popUps, scene.btnCloseHelpClick);
         scene.PopUpCrossPromotion = SharedPopUps.CreateCrossPromotion(engine, popUps, menuManager);
 
         var rate = CreateRatePopUp(engine, popUps);
-        SharedPopUps.CreateParentalGate(engine, popUps, menuManager);
+        scene.ParentalGate = SharedPopUps.CreateParentalGate(engine, popUps, menuManager);
+        scene.ParentsCorner = SharedPopUps.CreateParentsCorner(engine, popUps, menuManager);
         menuManager.disabledObjects = [rate];
         PopUpBuilder.CreateBlockAll(engine, canvas);
     }

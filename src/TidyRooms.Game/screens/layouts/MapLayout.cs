@@ -14,6 +14,7 @@ public static class MapLayout
     public const string Name = "Map";
     public const string LockedName = "Locked";
     public const string HaloPrefix = "Halo";
+    public const string WonName = "Won";
 
     public static readonly Color Sky = Color.FromHex("#aee0fb");
     public static readonly Vector2 RoomButtonSize = new(240, 200);
@@ -92,6 +93,11 @@ public static class MapLayout
         // The veil shows the lock; a tint under it would only muddy the room's picture.
         button.Transition = ButtonTransition.None;
         ButtonPress.Attach(thumb.Object);
+
+        // A gold star on the corner of every room won.
+        var star = Ui.Picture(engine, thumb.Object, WonName, "UI/Star", Ui.TopRight, new Vector2(10, 10), new Vector2(64, 64));
+        star.Object.Rect.Pivot = new Vector2(0.75f, 0.75f);
+        star.Object.SetActive(false);
 
         var veil = ScreenArt.Picture(engine, thumb.Object, LockedName, [ScreenArt.Prefix + "Locked", "UI/Lock"], Ui.Center, Vector2.Zero, RoomButtonSize, new Color(0.55f, 0.6f, 0.75f, 0.78f));
         thumb.Object.AddComponent<RoomLock>().Veil = veil.Object;

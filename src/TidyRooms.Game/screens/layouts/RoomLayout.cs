@@ -23,6 +23,7 @@ public static class RoomLayout
         var scene = camera.AddComponent<RoomScene>();
         var timer = camera.AddComponent<GameTimer>();
         var tutorial = camera.AddComponent<Tutorial>();
+
         tutorial.Enabled = false;
         var tweens = camera.AddComponent<Tweens>();
         var life = camera.AddComponent<RoomLife>();
@@ -74,9 +75,20 @@ public static class RoomLayout
         var canvas = engine.CreateUIObject("Canvas");
         canvas.AddComponent<Canvas>().SortingLayer = "UI";
         var menuManager = canvas.AddComponent<MenuManager>();
+        if (ParentSettings.tapToPlace)
+        {
+            // First in the canvas: over the room, under the HUD, the tools and the pop-ups.
+            var catcher = Ui.Stretched(engine, canvas, "TapToPlaceCatcher");
+            catcher.AddComponent<Image>().Color = Color.Clear;
+            camera.AddComponent<TapToPlace>().catcher = catcher;
+        }
 
         // The bin stands on the floor in the bottom-right corner, under the items.
-        var binAnchor = Ui.Rect(engine, canvas, "TrashAnchor", Ui.BottomRight, new Vector2(-82, 96), new Vector2(10, 10));
+        // Left-handed play swaps the sides: the bin stands at the bottom left, the tool panel on the right.
+        var leftHanded = ParentSettings.leftHanded;
+        var binAnchor = leftHanded
+            ? Ui.Rect(engine, canvas, "TrashAnchor", Ui.BottomLeft, new Vector2(82, 96), new Vector2(10, 10))
+            : Ui.Rect(engine, canvas, "TrashAnchor", Ui.BottomRight, new Vector2(-82, 96), new Vector2(10, 10));
         var trash = engine.CreateObject("Trash", binAnchor);
         trash.Layer = engine.Layers.NameToLayer("Trash");
         trash.Transform.LocalScale = new Vector3(62, 62, 1);
@@ -96,8 +108,9 @@ public static class RoomLayout
         binFace.Open = engine.Resources.LoadSprite("UI/BinOpen");
 
         BuildTopBar(engine, canvas, scene, timer);
-        BuildToolPanel(engine, canvas);
-        Ui.Rect(engine, canvas, "TopLeftBorder", Ui.TopLeft, new Vector2(170, -96), new Vector2(4, 4));
+        BuildToolPanel(engine, canvas, leftHanded);
+        // Dragged things stop at the tool panel; on the left-handed side they may reach the bin at the window's edge.
+        Ui.Rect(engine, canvas, "TopLeftBorder", Ui.TopLeft, new Vector2(leftHanded ? 10 : 170, -96), new Vector2(4, 4));
         Ui.Stretched(engine, canvas, "ActiveTool");
 
         var overlay = Ui.Stretched(engine, canvas, "TutorialOverlay");
@@ -259,9 +272,11 @@ public static class RoomLayout
         scene.txtHintsLeft = Ui.Label(engine, hint.Object, "TextHintsLeft", "3", 30, Ui.TopLeft, new Vector2(-14, 8), new Vector2(40, 40), Color.FromHex("#ef6c57"));
     }
 
-    private static void BuildToolPanel(Engine engine, SceneObject canvas)
+    private static void BuildToolPanel(Engine engine, SceneObject canvas, bool onTheRight)
     {
-        var panel = Ui.Picture(engine, canvas, "ToolPanel", "UI/ToolPanel", Ui.Left, new Vector2(8, -20), new Vector2(150, 480));
+        var panel = onTheRight
+            ? Ui.Picture(engine, canvas, "ToolPanel", "UI/ToolPanel", Ui.Right, new Vector2(-8, -20), new Vector2(150, 480))
+            : Ui.Picture(engine, canvas, "ToolPanel", "UI/ToolPanel", Ui.Left, new Vector2(8, -20), new Vector2(150, 480));
         panel.PreserveAspect = false;
         for (var k = 1; k <= 3; k++)
         {

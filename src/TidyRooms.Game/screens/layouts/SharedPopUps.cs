@@ -179,6 +179,47 @@ public static class SharedPopUps
         return gate;
     }
 
+    /// <summary>
+    /// The parents' corner "PopUpParents": a switch per setting ("Switch" + name under each row), "Start over",
+    /// the line on privacy, and a close button.
+    /// </summary>
+    public static ParentsCorner CreateParentsCorner(Engine engine, SceneObject popUps, MenuManager menuManager)
+    {
+        var popUp = PopUpBuilder.Create(engine, popUps, ParentsCorner.PopUpName, new Vector2(840, 560), "UI/PopupPanel");
+        var corner = popUp.AddComponent<ParentsCorner>();
+        corner.menuManager = menuManager;
+        corner.SwitchOn = engine.Resources.LoadSprite("UI/SwitchOn");
+        corner.SwitchOff = engine.Resources.LoadSprite("UI/SwitchOff");
+        var body = popUp.Require(PopUpBuilder.BodyPath);
+        AddTitle(engine, body, "Parents");
+        var rows = new (string Key, string Label)[]
+        {
+            (ParentsCorner.EffectsSwitch, "Sound effects"),
+            (ParentsCorner.MusicSwitch, "Music"),
+            (ParentSettings.RelaxedPlayKey, "No clock"),
+            (ParentSettings.ReducedMotionKey, "Reduced motion"),
+            (ParentSettings.LeftHandedKey, "Left-handed"),
+            (ParentSettings.TapToPlaceKey, "Tap to place"),
+        };
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var (key, label) = rows[i];
+            var column = i < 3 ? -200f : 200f;
+            var y = 120 - (i % 3) * 86f;
+            var row = Ui.Rect(engine, body, "Row" + key, Ui.Center, new Vector2(column, y), new Vector2(380, 80));
+            Ui.Label(engine, row, "Label", label, 28, Ui.Left, new Vector2(0, 0), new Vector2(250, 60), Ui.Ink, TextAlign.Left);
+            var toggle = Ui.Button(engine, row, "Switch" + key, "UI/SwitchOff", Ui.Right, new Vector2(-10, 0), 110, () => corner.Toggle(key));
+            corner.switches[key] = toggle.Object.Require<Image>();
+        }
+
+        Ui.Button(engine, body, "ButtonStartOver", "UI/BtnReplay", Ui.Center, new Vector2(-150, -130), 84, corner.btnStartOverClick);
+        corner.startOverLabel = Ui.Label(engine, body, "StartOverLabel", "Start over", 26, Ui.Center, new Vector2(40, -130), new Vector2(300, 60), Ui.Ink, TextAlign.Left);
+        Ui.Label(engine, body, "Privacy", "Tidy Rooms collects nothing. Its only network request is an anonymous check\nfor its settings: nothing that identifies you or your child is sent.",
+            20, Ui.Bottom, new Vector2(0, 30), new Vector2(760, 64), Ui.Ink);
+        AddCloseButton(engine, body, corner.btnCloseClick);
+        return corner;
+    }
+
     private static SceneObject Create(Engine engine, SceneObject popUps, string name, string title, Vector2 cellSize, IReadOnlyList<string?> pictures, Action onClose)
     {
         var popUp = PopUpBuilder.Create(engine, popUps, name, PanelSize, "UI/PopupPanel");

@@ -1,0 +1,178 @@
+using System.Numerics;
+using TidyRooms.Platform;
+
+namespace TidyRooms.Game;
+
+/// <summary>
+/// Tap to place, a parents' setting: a tap on a thing to put away (or on a tool) picks it up, and the next tap
+/// says where it goes. The move is then made as the same drag a child would make from the thing to that point,
+/// through the same touch handling, so every rule of a drop there holds (snapping distances, the bin, the tools'
+/// jobs, the tutorial's lessons, paused play). A second tap on the thing itself puts it down again.
+/// Lifecycle: the room's layout adds it only when the setting is on; each frame, after the touches, it looks
+/// at what a finished tap hit.
+/// </summary>
+public sealed class TapToPlace : Behaviour, IUpdatable
+{
+    /// <summary>Frames the made drag takes from the thing to the chosen point.</summary>
+    public const int DragFrames = 12;
+
+    private const float LiftScale = 1.15f;
+
+    /// <summary>Pixels a finger may move and still tap, as the pointer counts a drag.</summary>
+    private const float TapSlop = 8f;
+
+    private Vector2 pressedAt;
+    private SceneObject? held;
+    private Vector3 heldScale;
+    private int dragFrame = -1;
+    private Vector2 from;
+    private Vector2 to;
+
+    /// <summary>The made drag's own release arrives a frame after it is queued; it is no tap of the child's.</summary>
+    private bool madeReleasePending;
+
+    /// <summary>What is picked up and waits for the tap that places it; null when nothing is.</summary>
+    public SceneObject? Held => held;
+
+    /// <summary>
+    /// While something is held, a clear layer over the room (under the HUD and the tools) takes the placing tap,
+    /// so that the tap says where the thing goes and is not also a tap on what lies there (an open drawer, say).
+    /// </summary>
+    public SceneObject? catcher;
+
+    protected override void Start() => catcher?.SetActive(false);
+
+    public void Update()
+    {
+        if (dragFrame >= 0)
+        {
+            ContinueDrag();
+            return;
+        }
+
+        var input = Engine.Input;
+        if (madeReleasePending)
+        {
+            if (input.PointerUpThisFrame)
+            {
+                madeReleasePending = false;
+            }
+
+            return;
+        }
+
+        if (input.PointerDownThisFrame)
+        {
+            pressedAt = input.PointerPosition;
+        }
+
+        if (!input.PointerUpThisFrame || Vector2.Distance(pressedAt, input.PointerPosition) > TapSlop)
+        {
+            return;
+        }
+
+        var at = input.PointerPosition;
+        catcher?.SetActive(false);
+        var hit = Owner(Engine.HitTest(at));
+        if (held is null)
+        {
+            if (hit is not null && CanBePickedUp(hit))
+            {
+                PickUp(hit);
+            }
+
+            return;
+        }
+
+        var thing = held;
+        PutDown();
+        if (hit is not null && hit != thing && hit.GetComponent<CleaningTool>() is not null && CanBePickedUp(hit))
+        {
+            // Another tool: the child changed their mind.
+            PickUp(hit);
+            return;
+        }
+
+        if (hit != thing && SceneObject.IsAlive(thing))
+        {
+            from = Engine.MainCamera!.WorldToScreenPoint(Center(thing));
+            to = at;
+            dragFrame = 0;
+            Engine.QueuePointer(PointerAction.Move, from);
+            Engine.QueuePointer(PointerAction.Down, from);
+        }
+    }
+
+    private void ContinueDrag()
+    {
+        dragFrame++;
+        // The first move only just passes the drag threshold, as a finger's would, so the thing is held where the
+        // drag began and arrives under the chosen point.
+        var distance = Vector2.Distance(from, to);
+        var firstStep = distance > 0 ? from + ((to - from) * MathF.Min(1f, (TapSlop + 4) / distance)) : to;
+        var position = dragFrame == 1 ? firstStep : Vector2.Lerp(firstStep, to, Math.Min(1f, (dragFrame - 1) / (float)(DragFrames - 1)));
+        Engine.QueuePointer(PointerAction.Move, position);
+        if (dragFrame >= DragFrames)
+        {
+            Engine.QueuePointer(PointerAction.Up, to);
+            dragFrame = -1;
+            madeReleasePending = true;
+        }
+    }
+
+    /// <summary>The thing or tool a touch found: a tool takes touches on its picture, a child of it.</summary>
+    private static SceneObject? Owner(SceneObject? hit)
+    {
+        for (var o = hit; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Item>() is not null || o.GetComponent<CleaningTool>() is not null)
+            {
+                return o;
+            }
+        }
+
+        return hit;
+    }
+
+    private static bool CanBePickedUp(SceneObject o)
+    {
+        if (o.GetComponent<Item>() is { } item)
+        {
+            return !item.bTaskCompleted && !item.bMovingBack
+                && item.itemActionType is ItemActionType.move or ItemActionType.moveAndChangeSprite or ItemActionType.dispose;
+        }
+
+        return o.GetComponent<CleaningTool>() is { bIskoriscen: false, bMovingBack: false } tool && tool.Object.Parent == tool.StartParent;
+    }
+
+    private void PickUp(SceneObject o)
+    {
+        held = o;
+        catcher?.SetActive(true);
+        heldScale = o.Transform.LocalScale;
+        o.Transform.LocalScale = heldScale * LiftScale;
+        SoundManager.Instance?.Play_ToolClick();
+    }
+
+    private void PutDown()
+    {
+        if (held is not null && SceneObject.IsAlive(held))
+        {
+            held.Transform.LocalScale = heldScale;
+        }
+
+        held = null;
+        catcher?.SetActive(false);
+    }
+
+    private static Vector3 Center(SceneObject o)
+    {
+        if (o.Transform is RectTransform rect)
+        {
+            var (min, size) = rect.LocalRect;
+            return new Vector3(rect.TransformPoint(min + size * 0.5f), 0);
+        }
+
+        return o.Transform.Position;
+    }
+}

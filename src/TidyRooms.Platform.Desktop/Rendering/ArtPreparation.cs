@@ -1,0 +1,110 @@
+namespace TidyRooms.Platform.Desktop;
+
+/// <summary>
+/// Picture files parsed on worker threads before a screen asks for them: the first screen's while the
+/// window and its GL context come up (rasterised too, at the size a 1280 x 720 picture is drawn in the
+/// window, so its first frame only uploads them), and later the art of the screens that can come next.
+/// Only the main thread asks for or forgets files; the work itself runs on the thread pool. A picture
+/// taken by the texture cache is the cache's to dispose; one never taken is disposed here.
+/// </summary>
+internal sealed class ArtPreparation : IDisposable
+{
+    private readonly Dictionary<string, Task<PreparedArt>> byFile = new(StringComparer.Ordinal);
+
+    /// <summary>The first screen's files, parsed and rasterised at <paramref name="canvasScale"/> pixels per view-box unit.</summary>
+    public void PrepareFirstScreen(IEnumerable<string> files, float canvasScale)
+    {
+        // Loading the picture code itself takes a few hundred milliseconds: it happens on the first worker.
+        _ = Task.Run(SvgPicture.WarmUp);
+        foreach (var file in files)
+        {
+            Queue(file, canvasScale);
+        }
+    }
+
+    /// <summary>Parses these files ahead, if they are not parsed or being parsed already.</summary>
+    public void Parse(IEnumerable<string> files)
+    {
+        foreach (var file in files)
+        {
+            Queue(file, null);
+        }
+    }
+
+    /// <summary>Whether a file was queued and not yet taken or forgotten.</summary>
+    public bool Has(string file) => byFile.ContainsKey(SvgTextureCache.ResolveFile(file));
+
+    /// <summary>
+    /// The prepared picture of a file, waiting for its worker if it is still busy; null if the file was not
+    /// queued. A file that failed to parse is loaded again by the caller, which reports the error.
+    /// </summary>
+    public PreparedArt? Take(string resolved)
+    {
+        if (!byFile.Remove(resolved, out var task))
+        {
+            return null;
+        }
+
+        try
+        {
+            return task.GetAwaiter().GetResult();
+        }
+        catch (ConfigurationException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Drops every prepared picture not in <paramref name="keep"/> (resolved paths).</summary>
+    public void ForgetAllBut(IReadOnlySet<string> keep)
+    {
+        foreach (var file in byFile.Keys.Where(f => !keep.Contains(f)).ToList())
+        {
+            byFile.Remove(file, out var task);
+            DisposeWhenDone(task!);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var task in byFile.Values)
+        {
+            DisposeWhenDone(task);
+        }
+
+        byFile.Clear();
+    }
+
+    private static void DisposeWhenDone(Task<PreparedArt> task) =>
+        task.ContinueWith(static t => t.Result.Picture.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+
+    private void Queue(string file, float? rasterScale)
+    {
+        var resolved = SvgTextureCache.ResolveFile(file);
+        if (byFile.ContainsKey(resolved))
+        {
+            return;
+        }
+
+        byFile[resolved] = Task.Run(() =>
+        {
+            var picture = SvgPicture.Load(resolved, file, "(prepared ahead)");
+            if (rasterScale is not { } scale)
+            {
+                return new PreparedArt(picture, null, 0, 0);
+            }
+
+            var longSide = (int)MathF.Ceiling(MathF.Max(picture.Width, picture.Height) * scale);
+            if (longSide < SvgTextureCache.LargeFrom)
+            {
+                // Small pictures rasterise in no time when the frame asks for them.
+                return new PreparedArt(picture, null, 0, 0);
+            }
+
+            var (width, height) = RasterBuckets.TextureSize(picture.Width, picture.Height, Math.Clamp(longSide, 1, RasterBuckets.Largest));
+            var pixels = new byte[width * height * 4];
+            picture.Rasterize(width, height, pixels);
+            return new PreparedArt(picture, pixels, width, height);
+        });
+    }
+}

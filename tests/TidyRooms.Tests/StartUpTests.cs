@@ -1,0 +1,45 @@
+using TidyRooms.Game;
+using Xunit;
+
+namespace TidyRooms.Tests;
+
+public sealed class StartUpTests
+{
+    // Each of these stops the run before a window opens: one clear line, and a status that says why. None has a
+    // display, so that a start that went on would end at once too, and never open a window here.
+    [Theory]
+    [InlineData("no display", new string[0], Program.NoDisplay, "neither DISPLAY nor WAYLAND_DISPLAY")]
+    [InlineData("a data folder that cannot be made", new[] { "--data-folder", "/proc/tidyrooms-cannot-be-here/data" }, Program.NoDataFolder, "/proc/tidyrooms-cannot-be-here/data cannot be made")]
+    [InlineData("a room that does not exist", new[] { "--room", "99" }, Program.BadOption, "Room 99 does not exist")]
+    [InlineData("a room below the first", new[] { "--room", "-1" }, Program.BadOption, "--room")]
+    [InlineData("an unknown option", new[] { "--rooom", "1" }, Program.BadOption, "--rooom")]
+    public void AStartThatCannotGoOnSaysWhyInOneLineAndFails(string what, string[] args, int status, string message)
+    {
+        var error = new StringWriter();
+
+        var exit = Program.Run(args, new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "tidyrooms-start-up-tests") }, error);
+
+        Assert.True(status == exit, $"{what}: status {exit}, expected {status}; said: {error}");
+        var said = error.ToString().TrimEnd().Split('\n');
+        Assert.Contains(message, said[0], StringComparison.Ordinal);
+        Assert.DoesNotContain(said, line => line.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ARoomNotMadeYetIsNamedAsSuch()
+    {
+        // Rooms are being added one by one; the test takes one still missing, while there is one.
+        var missing = Enumerable.Range(1, MapScene.RoomCount).Where(r => GameSetup.StartRoomProblem(r) is not null).ToList();
+        if (missing.Count == 0)
+        {
+            return;
+        }
+
+        var error = new StringWriter();
+
+        var exit = Program.Run(["--room", missing[0].ToString(System.Globalization.CultureInfo.InvariantCulture)], new Dictionary<string, string?>(), error);
+
+        Assert.Equal(Program.BadOption, exit);
+        Assert.Equal($"Room {missing[0]} is not made yet; the rooms that can be played show open on the map.", error.ToString().TrimEnd());
+    }
+}
