@@ -26,7 +26,8 @@ public static class ScreenshotTour
         Directory.CreateDirectory(folder);
         var store = new MemoryStore();
         store.SetInt("TUTORIAL", 1);
-        store.SetInt("LastLevel", 8);
+        // The screens' life shows a map with rooms still locked, for the padlock.
+        store.SetInt("LastLevel", alive && screens ? 3 : 8);
         store.SetInt("appStartedNumber", 1);
         var settings = new AppSettings { WindowWidth = width, WindowHeight = height, Room = screens ? 0 : room };
         var host = new DesktopHost(settings, new MemoryLog(), store, "com.Quorvane", engine => GameSetup.Start(engine, settings));

@@ -79,7 +79,7 @@ public static class MapLayout
     private static void AddRoomButton(Engine engine, SceneObject rooms, MapScene scene, int room)
     {
         // The glow behind the next room to play, which breathes to invite the tap; the map lights one.
-        var halo = Ui.Picture(engine, rooms, HaloPrefix + room, "UI/RoomHalo", Ui.Center, RoomCentres[room - 1], RoomButtonSize * 1.22f);
+        var halo = Ui.Picture(engine, rooms, HaloPrefix + room, "UI/RoomHalo", Ui.Center, RoomCentres[room - 1], RoomButtonSize * 1.26f);
         halo.PreserveAspect = false;
         halo.Object.SetActive(false);
 

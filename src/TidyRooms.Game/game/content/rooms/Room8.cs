@@ -11,7 +11,15 @@ namespace TidyRooms.Game;
 /// </summary>
 public static class Room8
 {
-    public static readonly RoomDefinition Definition = new(8, Fill, new TutorialLessons("A2", "A13", "A22", "E24"));
+    // Its own idle life: the mirror, the chandelier, the wardrobe's crown.
+    private static readonly RoomTouch[] Touches =
+    [
+        RoomTouch.Twinkle(770, 220),
+        RoomTouch.Twinkle(586, 80),
+        RoomTouch.Twinkle(278, 96),
+    ];
+
+    public static readonly RoomDefinition Definition = new(8, Fill, new TutorialLessons("A2", "A13", "A22", "E24"), Touches);
 
     private static void Fill(RoomTable t)
     {
