@@ -243,11 +243,11 @@ public sealed class RoomLife : Behaviour, IUpdatable
 
         if (item.itemActionType == ItemActionType.clean)
         {
-            Tweens.Play(item.Transform, TweenKind.Wobble, 0.7f, 9);
+            Tweens.Play(item.Transform, TweenKind.Wobble, 0.7f, 9, stepped: true);
         }
         else
         {
-            Tweens.Play(item.Transform, TweenKind.Pop, 0.45f, 0.07f);
+            Tweens.Play(item.Transform, TweenKind.Pop, 0.45f, 0.07f, stepped: true);
         }
     }
 
@@ -275,7 +275,7 @@ public sealed class RoomLife : Behaviour, IUpdatable
         nextTwinkle = random.Range(1.2f, 2.6f);
         var chosen = twinkles[random.Range(0, twinkles.Count)];
         chosen.Enabled = true;
-        Tweens?.Play(chosen.Transform, TweenKind.Pop, 0.7f, -1);
+        Tweens?.Play(chosen.Transform, TweenKind.Pop, 0.7f, -1, stepped: true);
     }
 
     /// <summary>A finished thing settles in its place: a small squash and a sparkle.</summary>

@@ -9,13 +9,32 @@ namespace TidyRooms.Game;
 /// transform from the rest value it found, and puts the rest value back when it ends or is stopped; a new
 /// motion of the same property on the same transform replaces the old one after putting it back. Idle
 /// motions are not started while <see cref="Motion.Reduced"/> is on, and one-shot motions then do nothing
-/// (an arrival fades in instead); switched on while they run, the idle ones stop. Lifecycle: per-frame code advances the slots; a destroyed transform frees its slot.
+/// (an arrival fades in instead); switched on while they run, the idle ones stop. Idle motions are cheap to
+/// draw: they move in twelve steps a second and come and go like a breeze, so a screen with nothing else
+/// moving is redrawn only now and then. Lifecycle: per-frame code advances the slots; a destroyed transform frees its slot.
 /// </summary>
 public sealed class Tweens : Behaviour, IUpdatable
 {
     public const int Capacity = 64;
 
+    /// <summary>
+    /// Idle motions move together in steps of this many seconds: slow things look smooth at twelve steps a
+    /// second, and a screen whose only motion is idle is drawn twelve times a second instead of sixty.
+    /// What answers a touch moves every frame.
+    /// </summary>
+    public const float IdleStep = 1f / 12f;
+
+    /// <summary>
+    /// Idle motions come and go like a breeze: they swell in and die away over <see cref="BreezeOn"/> seconds, then
+    /// everything rests (and the screen is not redrawn) for the rest of each <see cref="BreezeCycle"/>.
+    /// </summary>
+    public const float BreezeCycle = 9f;
+
+    public const float BreezeOn = 5f;
+
     private readonly Slot[] slots = new Slot[Capacity];
+    private float idleClock;
+    private float breezeClock;
 
     private struct Slot
     {
@@ -29,6 +48,9 @@ public sealed class Tweens : Behaviour, IUpdatable
         public Vector3 RestScale;
         public float RestRotation;
         public Vector2 RestPosition;
+        public bool Stepped;
+        public bool Resting;
+        public float Travel;
     }
 
     /// <summary>The screen's pool: the one on its main camera.</summary>
@@ -41,7 +63,8 @@ public sealed class Tweens : Behaviour, IUpdatable
     /// Starts a motion. <paramref name="amount"/> is a share of the scale, degrees or canvas units by kind;
     /// <paramref name="period"/> is the cycle of an idle motion (or, for a drift, the span it wraps over).
     /// </summary>
-    public void Play(Transform target, TweenKind kind, float duration, float amount, float period = 1f, Graphic? graphic = null)
+    /// <param name="stepped">A one-shot motion of the idle life (a wobble now and then, a twinkle): it moves in idle steps too.</param>
+    public void Play(Transform target, TweenKind kind, float duration, float amount, float period = 1f, Graphic? graphic = null, bool stepped = false)
     {
         if (Motion.Reduced && kind != TweenKind.FadeIn)
         {
@@ -65,13 +88,19 @@ public sealed class Tweens : Behaviour, IUpdatable
         s.RestScale = target.LocalScale;
         s.RestRotation = target.LocalRotation;
         s.RestPosition = PositionOf(target);
+        s.Stepped = stepped || IsIdle(kind);
+        s.Resting = false;
+        s.Travel = 0;
         if (kind == TweenKind.FadeIn && graphic is not null)
         {
             graphic.Color = graphic.Color.WithAlpha(0);
         }
 
-        Apply(ref s);
+        Apply(ref s, Breeze);
     }
+
+    /// <summary>How strongly idle motions move now, 0 to 1.</summary>
+    public float Breeze => breezeClock >= BreezeOn ? 0 : MathF.Min(1, 1.6f * MathF.Sin(MathF.PI * breezeClock / BreezeOn));
 
     /// <summary>A thing appearing: springs up from nothing, or fades in when motion is reduced.</summary>
     public void Arrive(Transform target, Graphic graphic, float duration = 0.4f)
@@ -129,6 +158,15 @@ public sealed class Tweens : Behaviour, IUpdatable
     public void Update()
     {
         var dt = Time.DeltaTime;
+        idleClock += dt;
+        breezeClock = (breezeClock + dt) % BreezeCycle;
+        var breeze = Breeze;
+        var idleDue = idleClock >= IdleStep;
+        if (idleDue)
+        {
+            idleClock %= IdleStep;
+        }
+
         for (var i = 0; i < slots.Length; i++)
         {
             ref var s = ref slots[i];
@@ -151,7 +189,23 @@ public sealed class Tweens : Behaviour, IUpdatable
                 continue;
             }
 
-            Apply(ref s);
+            if (IsIdle(s.Kind))
+            {
+                s.Travel += dt * breeze;
+                if (!idleDue || (s.Resting && breeze == 0))
+                {
+                    continue;
+                }
+
+                // One last step at rest, then nothing until the breeze comes back.
+                s.Resting = breeze == 0;
+            }
+            else if (s.Stepped && !idleDue)
+            {
+                continue;
+            }
+
+            Apply(ref s, breeze);
         }
     }
 
@@ -212,7 +266,7 @@ public sealed class Tweens : Behaviour, IUpdatable
         s = default;
     }
 
-    private static void Apply(ref Slot s)
+    private static void Apply(ref Slot s, float breeze)
     {
         var t = s.Age / s.Duration;
         var target = s.Target!;
@@ -242,20 +296,20 @@ public sealed class Tweens : Behaviour, IUpdatable
                 SetPosition(target, s.RestPosition + new Vector2(0, s.Amount * MathF.Abs(MathF.Sin(t * MathF.PI * 2)) * (1 - (0.6f * t))));
                 break;
             case TweenKind.Sway:
-                target.LocalRotation = s.RestRotation + (s.Amount * MathF.Sin(s.Age * MathF.Tau / s.Period));
+                target.LocalRotation = s.RestRotation + (breeze * s.Amount * MathF.Sin(s.Age * MathF.Tau / s.Period));
                 break;
             case TweenKind.Bob:
                 // Up from its rest and back down to it, never below: things that stand stay on their ground.
-                SetPosition(target, s.RestPosition + new Vector2(0, s.Amount * 0.5f * (1 - MathF.Cos(s.Age * MathF.Tau / s.Period))));
+                SetPosition(target, s.RestPosition + new Vector2(0, breeze * s.Amount * 0.5f * (1 - MathF.Cos(s.Age * MathF.Tau / s.Period))));
                 break;
             case TweenKind.Pulse:
                 var p = MathF.Sin(s.Age * MathF.PI / s.Period);
-                target.LocalScale = s.RestScale * (1 + (s.Amount * p * p));
+                target.LocalScale = s.RestScale * (1 + (breeze * s.Amount * p * p));
                 break;
             case TweenKind.Drift:
                 // Amount is the speed in units a second, Period the span, centred on the parent's middle: it leaves
                 // one end and comes back in at the other.
-                var x = ((s.RestPosition.X + (s.Period / 2) + (s.Age * s.Amount)) % s.Period) - (s.Period / 2);
+                var x = ((s.RestPosition.X + (s.Period / 2) + (s.Travel * s.Amount)) % s.Period) - (s.Period / 2);
                 SetPosition(target, new Vector2(x, s.RestPosition.Y));
                 break;
             case TweenKind.FadeIn:
