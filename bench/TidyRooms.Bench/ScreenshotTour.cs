@@ -11,7 +11,8 @@ namespace TidyRooms.Bench;
 /// <c>shots DIR [--room N] [--size WxH]</c> plays room N (1 by default): its start, the options menu, the rooms
 /// pop-up, the pause pop-up, a tool in hand, a hint, half tidy, and the level's end. <c>--screens</c> instead walks
 /// the screens around the play: splash, home with its pop-ups, the map and its question. File names carry the
-/// room or screen and the size. Run under Xvfb; each run is one window, so one size per process.
+/// room or screen and the size. <c>--left-handed</c>, <c>--relaxed</c> and <c>--tap-to-place</c> switch the parents'
+/// settings on first. Run under Xvfb; each run is one window, so one size per process.
 /// </summary>
 public static class ScreenshotTour
 {
@@ -29,9 +30,18 @@ public static class ScreenshotTour
         // The screens' life shows a map with rooms still locked, for the padlock.
         store.SetInt("LastLevel", alive && screens ? 3 : 8);
         store.SetInt("appStartedNumber", 1);
+        // Parents' settings, to photograph the game as a parent set it up.
+        foreach (var (flag, key) in new[] { ("--left-handed", ParentSettings.LeftHandedKey), ("--relaxed", ParentSettings.RelaxedPlayKey), ("--tap-to-place", ParentSettings.TapToPlaceKey) })
+        {
+            if (args.Contains(flag))
+            {
+                store.SetInt(key, 1);
+            }
+        }
+
         var settings = new AppSettings { WindowWidth = width, WindowHeight = height, Room = screens ? 0 : room };
         var host = new DesktopHost(settings, new MemoryLog(), store, "com.Quorvane", engine => GameSetup.Start(engine, settings));
-        var suffix = $"{width}x{height}.png";
+        var suffix = (args.Contains("--left-handed") ? "left-handed-" : "") + (args.Contains("--relaxed") ? "relaxed-" : "") + $"{width}x{height}.png";
         var tour = new Tour(host, folder, suffix);
         var steps = alive ? (screens ? tour.AliveScreens() : tour.AliveRoom(room)) : screens ? tour.Screens() : tour.Room(room);
         host.AfterFrame = _ =>

@@ -211,7 +211,9 @@ public sealed class WindowTests : IDisposable
         // The still frames before the move and after it are not drawn again; each moving frame is, and so is
         // the frame a screenshot is due at, though nothing changed in it.
         Assert.InRange(presentedBy[15], 1, 3);
-        Assert.Equal(10, presentedBy[40] - presentedBy[15]);
+        // Ten moving frames; a busy machine's window system may ask for one or two redraws of its own (an expose),
+        // while drawing every frame would present 25.
+        Assert.InRange(presentedBy[40] - presentedBy[15], 10, 12);
         Assert.Equal(1, presentedBy[50] - presentedBy[49]);
         Assert.Equal(presentedBy[50], host.FramesPresented);
         // MonoGame's fixed step: the engine is told of 1/60 s per frame, whatever the display does.

@@ -130,8 +130,8 @@ public sealed class RoomMenusTests
         Assert.Equal(clicks + 1, game.ClickSounds);
     }
 
-    [Fact]
-    public void AfterTheRoomsPopUpIsClosedByItsButtonTheNextBackKeyDoesNotPauseButTheOneAfterDoes()
+    /// <summary>A room whose rooms pop-up was opened from the options and closed by its own button.</summary>
+    private static RoomGame RoomsPopUpClosedByItsButton()
     {
         var game = new RoomGame();
         game.WaitForPlay();
@@ -140,6 +140,13 @@ public sealed class RoomMenusTests
         game.Test.Run(0.5f);
         game.Test.Tap(game.Engine.Require("PopUpCrossPromotion/AnimationHolder/Body/ButtonClose"));
         game.Test.Run(1f);
+        return game;
+    }
+
+    [Fact]
+    public void AfterTheRoomsPopUpIsClosedByItsButtonTheNextBackKeyDoesNotPauseButTheOneAfterDoes()
+    {
+        var game = RoomsPopUpClosedByItsButton();
 
         game.Test.PressBack();
         game.Test.Run(1f);
@@ -152,13 +159,7 @@ public sealed class RoomMenusTests
     [Fact]
     public void TheBackKeyAfterTheRoomsPopUpWasClosedByItsButtonLeavesTheRoomTouchable()
     {
-        var game = new RoomGame();
-        game.WaitForPlay();
-        game.Test.Tap(game.Engine.Require("ButtonMenu"));
-        game.Test.Tap(game.Engine.Require("ButtonMoreApps"));
-        game.Test.Run(0.5f);
-        game.Test.Tap(game.Engine.Require("PopUpCrossPromotion/AnimationHolder/Body/ButtonClose"));
-        game.Test.Run(1f);
+        var game = RoomsPopUpClosedByItsButton();
 
         // This press meets the rooms pop-up's entry and closes the pop-up that is closed already.
         game.Test.PressBack();
