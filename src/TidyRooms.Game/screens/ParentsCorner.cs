@@ -93,6 +93,7 @@ public sealed class ParentsCorner : Behaviour
         GameData.TutorialShown = 0;
         Store.SetInt(MapScene.LastLevelKey, 1);
         Store.SetInt("TUTORIAL", 0);
+        Store.SetInt(MapScene.HouseTidyKey, 0);
         Store.Save();
         startOverLabel!.Value = "Started over";
     }

@@ -89,19 +89,21 @@ public sealed class ParentsCornerTests
     public void StartingOverTakesASecondTapWithinSecondsAndResetsProgress()
     {
         var store = new MemoryStore();
-        store.SetInt(MapScene.LastLevelKey, 5);
+        store.SetInt(MapScene.LastLevelKey, 8);
+        store.SetInt(MapScene.HouseTidyKey, 1);
         var game = AtTheCorner(store);
-        Assert.Equal(5, GameData.LastLevel);
+        Assert.Equal(8, GameData.LastLevel);
 
         game.Tap(Body + "ButtonStartOver");
-        Assert.Equal(5, store.GetInt(MapScene.LastLevelKey));
+        Assert.Equal(8, store.GetInt(MapScene.LastLevelKey));
         game.Run(ParentsCorner.StartOverWindow + 0.5f);
         game.Tap(Body + "ButtonStartOver");
-        Assert.Equal(5, store.GetInt(MapScene.LastLevelKey));
+        Assert.Equal(8, store.GetInt(MapScene.LastLevelKey));
 
         game.Tap(Body + "ButtonStartOver");
         Assert.Equal(1, store.GetInt(MapScene.LastLevelKey));
         Assert.Equal(0, store.GetInt("TUTORIAL"));
+        Assert.Equal(0, store.GetInt(MapScene.HouseTidyKey));
         Assert.Equal(1, GameData.LastLevel);
     }
 }
