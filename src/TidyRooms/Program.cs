@@ -84,6 +84,13 @@ public static class Program
             return NoDisplay;
         }
 
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(environment.GetValueOrDefault("WAYLAND_DISPLAY"))
+            && MissingLocalDisplay(environment.GetValueOrDefault("DISPLAY") ?? "", X11SocketFolder) is { } socket)
+        {
+            error.WriteLine($"Tidy Rooms cannot reach the display {environment["DISPLAY"]}: no X server listens at {socket}.");
+            return NoDisplay;
+        }
+
         using var log = new DebugLog(Path.Combine(dataFolder, "tidyrooms.log")) { ConsoleLevel = settings.Verbose ? LogLevel.Debug : LogLevel.Info };
         foreach (var line in bootLog.Lines)
         {
@@ -107,5 +114,30 @@ public static class Program
             log.Log("The game's files are incomplete: " + e.Message);
             return IncompleteFiles;
         }
+    }
+
+    /// <summary>Where local X servers put their sockets.</summary>
+    public const string X11SocketFolder = "/tmp/.X11-unix";
+
+    /// <summary>
+    /// For a local display such as ":1" or ":1.0", the socket its X server would listen at when no server does;
+    /// null when one does, or when the display is remote or the socket folder is not there to ask.
+    /// </summary>
+    public static string? MissingLocalDisplay(string display, string socketFolder)
+    {
+        if (!display.StartsWith(':') || !Directory.Exists(socketFolder))
+        {
+            return null;
+        }
+
+        var number = display[1..].Split('.')[0];
+        if (number.Length == 0 || !number.All(char.IsAsciiDigit))
+        {
+            return null;
+        }
+
+        var socket = Path.Combine(socketFolder, "X" + number);
+        // A socket is a file here: File.Exists is true for anything that is not a folder.
+        return File.Exists(socket) ? null : socket;
     }
 }

@@ -25,6 +25,23 @@ public sealed class StartUpTests
         Assert.DoesNotContain(said, line => line.TrimStart().StartsWith("at ", StringComparison.Ordinal));
     }
 
+    // A local display is reachable when its X server's socket is there.
+    [Theory]
+    [InlineData(":7", true)]
+    [InlineData(":7.0", true)]
+    [InlineData(":4099", false)]
+    [InlineData("otherhost:0", true)]
+    [InlineData(":not-a-number", true)]
+    public void ALocalDisplayWithNoXServerIsFoundBeforeTheWindowWouldFailToOpen(string display, bool reachable)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"x11-sockets-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "X7"), "");
+
+        Assert.Equal(reachable, Program.MissingLocalDisplay(display, folder) is null);
+        Assert.Null(Program.MissingLocalDisplay(":4099", Path.Combine(folder, "absent")));
+    }
+
     [Fact]
     public void ARoomNotMadeYetIsNamedAsSuch()
     {
