@@ -337,11 +337,37 @@ public static class ScreenshotTour
             }
         }
 
+        /// <summary>The tool whose slot cleans this dirt, from the dirt's layer.</summary>
+        private SceneObject ToolFor(Item dirt) =>
+            Engine.Require($"Tool0{dirt.Object.Layer - Engine.Layers.NameToLayer("Tool1Interact") + 1}Mask").GetChild(0);
+
+        private static bool IsHolder(Item i) =>
+            i.itemActionType == ItemActionType.eraseSprite || (i.itemActionType == ItemActionType.changeSprite && i.DepnedentItemsList != "");
+
+        /// <summary>Does one task by pointer: the tool onto dirt, a thing to a free place of its own, rubbish onto the bin, a tap.</summary>
+        private IEnumerable DoTask(Item item)
+        {
+            switch (item.itemActionType)
+            {
+                case ItemActionType.clean:
+                    foreach (var f in Drag(Screen(ToolFor(item)), Screen(item.Object), 20)) yield return f;
+                    break;
+                case ItemActionType.move or ItemActionType.moveAndChangeSprite:
+                    var place = new[] { item.EndPosition! }.Concat(item.alternativeEndPositions).First(a => a.ChildCount == 0);
+                    foreach (var f in Drag(Screen(item.Object), Screen(place), 20)) yield return f;
+                    break;
+                case ItemActionType.dispose:
+                    foreach (var f in Drag(Screen(item.Object), Screen(Engine.Require("Trash")), 20)) yield return f;
+                    break;
+                default:
+                    Tap(item.Object);
+                    yield return null;
+                    break;
+            }
+        }
+
         private IEnumerable TidyAll(List<Item> items)
         {
-            var toolLayer = Engine.Layers.NameToLayer("Tool1Interact");
-            SceneObject ToolFor(Item dirt) => Engine.Require($"Tool0{dirt.Object.Layer - toolLayer + 1}Mask").GetChild(0);
-            bool IsHolder(Item i) => i.itemActionType == ItemActionType.eraseSprite || (i.itemActionType == ItemActionType.changeSprite && i.DepnedentItemsList != "");
             int Order(Item i) => i.itemActionType switch
             {
                 ItemActionType.clean => 0,
@@ -358,23 +384,7 @@ public static class ScreenshotTour
                     continue;
                 }
 
-                switch (item.itemActionType)
-                {
-                    case ItemActionType.clean:
-                        foreach (var f in Drag(Screen(ToolFor(item)), Screen(item.Object), 20)) yield return f;
-                        break;
-                    case ItemActionType.move or ItemActionType.moveAndChangeSprite:
-                        var place = new[] { item.EndPosition! }.Concat(item.alternativeEndPositions).First(a => a.ChildCount == 0);
-                        foreach (var f in Drag(Screen(item.Object), Screen(place), 20)) yield return f;
-                        break;
-                    case ItemActionType.dispose:
-                        foreach (var f in Drag(Screen(item.Object), Screen(Engine.Require("Trash")), 20)) yield return f;
-                        break;
-                    default:
-                        Tap(item.Object);
-                        yield return null;
-                        break;
-                }
+                foreach (var f in DoTask(item)) yield return f;
 
                 // After the last task, straight on: the pictures of the tidy room's sparkle come next.
                 foreach (var f in Seconds(0.2)) yield return f;
@@ -409,9 +419,6 @@ public static class ScreenshotTour
 
             var items = Engine.AllActive().Select(o => o.GetComponent<Item>()).OfType<Item>()
                 .Where(i => i.Enabled && !i.Object.Name.StartsWith("HLP_", StringComparison.Ordinal)).ToList();
-            var toolLayer = Engine.Layers.NameToLayer("Tool1Interact");
-            SceneObject ToolFor(Item dirt) => Engine.Require($"Tool0{dirt.Object.Layer - toolLayer + 1}Mask").GetChild(0);
-            bool IsHolder(Item i) => i.itemActionType == ItemActionType.eraseSprite || (i.itemActionType == ItemActionType.changeSprite && i.DepnedentItemsList != "");
 
             // A tool in hand, on its way to a cobweb.
             var cobweb = items.First(i => i.itemActionType == ItemActionType.clean && i.Object.Name == "Cobweb");
@@ -446,23 +453,7 @@ public static class ScreenshotTour
                     foreach (var f in Shot(name + "-half-tidy")) yield return f;
                 }
 
-                switch (item.itemActionType)
-                {
-                    case ItemActionType.clean:
-                        foreach (var f in Drag(Screen(ToolFor(item)), Screen(item.Object), 20)) yield return f;
-                        break;
-                    case ItemActionType.move or ItemActionType.moveAndChangeSprite:
-                        var place = new[] { item.EndPosition! }.Concat(item.alternativeEndPositions).First(a => a.ChildCount == 0);
-                        foreach (var f in Drag(Screen(item.Object), Screen(place), 20)) yield return f;
-                        break;
-                    case ItemActionType.dispose:
-                        foreach (var f in Drag(Screen(item.Object), Screen(Engine.Require("Trash")), 20)) yield return f;
-                        break;
-                    default:
-                        Tap(item.Object);
-                        yield return null;
-                        break;
-                }
+                foreach (var f in DoTask(item)) yield return f;
 
                 foreach (var f in Settle()) yield return f;
             }
