@@ -5,7 +5,7 @@ namespace TidyRooms.Game;
 /// <summary>
 /// Which picture files a host prepares ahead of the screens that show them: the first screen's, and for
 /// each screen those of the screens a child can go to from it (the splash leads home; home to the map and
-/// the help pages; the map into the rooms; a room back home or to the map). The buttons and pop-ups
+/// the help pages; the map into the rooms; a room back home, to the map or on to the next room). The buttons and pop-ups
 /// (art/ui) are on every screen. Files are found under the assets folder, so new art needs no change here.
 /// </summary>
 public static class ArtAhead
@@ -13,18 +13,19 @@ public static class ArtAhead
     public static IReadOnlyList<string> FirstScreen(AppSettings settings, string? root = null) =>
         settings.Room is >= 1 and <= 8
             ? Room(root, settings.Room)
-            : Files(root, "screens", "SplashBackground.svg");
+            : [.. Files(root, "screens", "Splash*.svg"), .. Files(root, "ui", "Load*.svg")];
 
     public static IReadOnlyList<string> After(string screen, string? root = null) => screen switch
     {
         SplashLayout.Name => Home(root),
         HomeLayout.Name => [.. Map(root), .. Files(root, "screens", "Help*.svg")],
         MapLayout.Name => [.. Ui(root), .. Enumerable.Range(1, 8).SelectMany(n => Room(root, n))],
-        RoomLayout.Name => [.. Home(root), .. Map(root)],
+        // A won room's pop-up leads on to the next room.
+        RoomLayout.Name => [.. Home(root), .. Map(root), .. Room(root, GameData.CurrentLevel + 1)],
         _ => [],
     };
 
-    private static string[] Home(string? root) => [.. Ui(root), .. Files(root, "screens", "HomeBackground.svg")];
+    private static string[] Home(string? root) => [.. Ui(root), .. Files(root, "screens", "Home*.svg")];
 
     private static string[] Map(string? root) =>
         [.. Ui(root), .. Files(root, "screens", "MapBackground.svg"), .. Files(root, "screens", "RoomThumb*.svg"), .. Files(root, "screens", "Locked.svg")];
