@@ -193,8 +193,14 @@ internal sealed class HostGame : Game
         UpdateWindowState();
         if (host.Fatal is null && !NeedsDrawing())
         {
-            // What is on screen is this frame already: end it here and leave the screen as it is.
-            SuppressDraw();
+            // What is on screen is this frame already: end it here and leave the screen as it is. MonoGame
+            // runs one update before it shows the window (its game time still zero) and draws nothing after
+            // it; a suppressed draw there would carry over and cost the first shown frame its draw.
+            if (gameTime.TotalGameTime > TimeSpan.Zero)
+            {
+                SuppressDraw();
+            }
+
             FinishFrame(presented: false);
         }
 

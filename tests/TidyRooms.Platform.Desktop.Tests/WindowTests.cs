@@ -157,6 +157,13 @@ public sealed class WindowTests : IDisposable
         {
             AddCamera(engine);
             engine.CreateObject("Recorder").AddComponent(new PhaseRecorder(phases));
+            // Something moves every frame, so each frame is drawn unless its draw is skipped.
+            var canvas = engine.CreateUIObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var square = engine.CreateUIObject("Square", canvas);
+            square.Rect.Anchor(Vector2.Zero, new Vector2(80, 80), new Vector2(50, 50));
+            square.AddComponent<Image>().Color = new Color(1, 0, 0);
+            engine.CreateObject("Mover").AddComponent(new EachFrame(_ => square.Rect.AnchoredPosition += new Vector2(4, 0)));
         });
         host.AfterFrame = h =>
         {
@@ -175,7 +182,7 @@ public sealed class WindowTests : IDisposable
             Assert.Equal(i % 2 == 0 ? "begin" : "end", phases[i]);
         }
 
-        // The engine ran more frames than were drawn: the skipped one (and MonoGame's update before its first draw).
+        // The engine ran more frames than were drawn: the one whose draw was skipped.
         Assert.True(host.Engine.Time.FrameCount > host.FramesDrawn, $"{host.Engine.Time.FrameCount} frames for {host.FramesDrawn} drawn");
     }
 
@@ -353,6 +360,65 @@ public sealed class WindowTests : IDisposable
             var covered = Find(image, cx - 40, 72 - 40, cx + 40, 72 + 40, c => Distance(c, paper) > 40).Count;
             Assert.True(covered > 1600, $"{Path.GetFileName(items[i])} covers only {covered} px of its box");
         }
+    }
+
+    [WindowFact]
+    public void TheFirstFrameAfterTheWindowIsShownIsDrawn()
+    {
+        // MonoGame runs one update before it shows the window; the frame after it is the first to be seen.
+        var (host, log) = MakeHost(engine => AddCamera(engine));
+        var firstPresentedAt = 0L;
+        host.AfterFrame = h =>
+        {
+            if (firstPresentedAt == 0 && h.FramesPresented > 0)
+            {
+                firstPresentedAt = h.Engine.Time.FrameCount;
+            }
+        };
+
+        host.ExitAfterFrames(4).Run();
+
+        Assert.Empty(log.Lines);
+        Assert.InRange(firstPresentedAt, 1, 2);
+    }
+
+    [WindowFact]
+    public void APicturePreparedAheadAtItsSizeIsNotRasterisedAgainOnTheFirstFrame()
+    {
+        // A backdrop filling the window, prepared ahead at the window's size, and a small picture that is not.
+        var backdrop = Write("backdrop.svg", """
+            <svg xmlns="http://www.w3.org/2000/svg" width="1280" height="720" viewBox="0 0 1280 720">
+              <rect x="0" y="0" width="1280" height="720" fill="#3366cc"/>
+            </svg>
+            """);
+        var circle = Write("dot.svg", """
+            <svg xmlns="http://www.w3.org/2000/svg" width="100" height="100" viewBox="0 0 100 100">
+              <circle cx="50" cy="50" r="50" fill="#ffffff"/>
+            </svg>
+            """);
+        var (host, log) = MakeHost(engine =>
+        {
+            AddCamera(engine);
+            var canvas = engine.CreateUIObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var back = engine.CreateUIObject("Backdrop", canvas);
+            back.Rect.AnchorMin = Vector2.Zero;
+            back.Rect.AnchorMax = Vector2.One;
+            back.Rect.SizeDelta = Vector2.Zero;
+            back.AddComponent<Image>().Sprite = new Sprite("Test/Backdrop", backdrop, 1280, 720);
+            var dot = engine.CreateUIObject("Dot", canvas);
+            dot.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
+            dot.AddComponent<Image>().Sprite = new Sprite("Test/Dot", circle, 100, 100);
+        }, width: 1280, height: 720);
+        host.FirstScreenArt = [backdrop];
+        var rasterised = new List<int>();
+        host.AfterFrame = h => rasterised.Add(h.Renderer!.Textures.RasterizeCount);
+
+        host.ExitAfterFrames(3).Run();
+
+        Assert.Empty(log.Lines);
+        // Only the small picture is rasterised while the window runs; the backdrop's pixels were made ahead.
+        Assert.Equal(1, rasterised[^1]);
     }
 
     private static string ArtFolder()

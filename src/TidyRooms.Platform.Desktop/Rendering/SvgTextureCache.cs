@@ -105,23 +105,26 @@ internal sealed class SvgTextureCache : IDisposable
             }
         }
 
-        var screenNow = screenName();
-        var loaded = new System.Collections.Concurrent.ConcurrentDictionary<string, SvgPicture>(StringComparer.Ordinal);
-        Parallel.ForEach(files, pair => loaded[pair.Key] = SvgPicture.Load(pair.Key, pair.Value.Path, screenNow));
-        foreach (var (file, picture) in loaded)
+        if (files.Count > 0)
         {
-            byFile[file] = new Entry(picture) { File = file };
+            var screenNow = screenName();
+            var loaded = new System.Collections.Concurrent.ConcurrentDictionary<string, SvgPicture>(StringComparer.Ordinal);
+            Parallel.ForEach(files, pair => loaded[pair.Key] = SvgPicture.Load(pair.Key, pair.Value.Path, screenNow));
+            foreach (var (file, picture) in loaded)
+            {
+                byFile[file] = new Entry(picture) { File = file };
+            }
         }
 
         var jobs = new List<(Entry Entry, float LongSide, int Width, int Height)>();
         foreach (var (sprite, longSide) in wanted)
         {
-            if (!IsMissing(sprite, longSide))
+            var entry = EntryOf(sprite);
+            if (Find(entry, longSide) is not null)
             {
                 continue;
             }
 
-            var entry = EntryOf(sprite);
             var (width, height) = SizeFor(entry.Picture, longSide);
             if (!jobs.Exists(j => j.Entry == entry && j.Width == width && j.Height == height))
             {
