@@ -6,10 +6,14 @@ namespace TidyRooms.Platform.Desktop;
 /// window, so its first frame only uploads them), and later the art of the screens that can come next.
 /// Only the main thread asks for or forgets files; the work itself runs on the thread pool. A picture
 /// taken by the texture cache is the cache's to dispose; one never taken is disposed here.
+/// Parsing leaves much garbage behind (a picture's document is read, drawn once and dropped), and the
+/// runtime would keep the memory it grew into: once a batch of <see cref="Parse"/> is done and no newer
+/// one has started, the managed heap is compacted and what it no longer needs goes back to the system.
 /// </summary>
 internal sealed class ArtPreparation : IDisposable
 {
     private readonly Dictionary<string, Task<PreparedArt>> byFile = new(StringComparer.Ordinal);
+    private int batch;
 
     /// <summary>The first screen's files, parsed and rasterised at <paramref name="canvasScale"/> pixels per view-box unit.</summary>
     public void PrepareFirstScreen(IEnumerable<string> files, float canvasScale)
@@ -22,14 +26,33 @@ internal sealed class ArtPreparation : IDisposable
         }
     }
 
-    /// <summary>Parses these files ahead, if they are not parsed or being parsed already.</summary>
-    public void Parse(IEnumerable<string> files)
+    /// <summary>
+    /// Parses these files ahead, if they are not parsed or being parsed already; when they are done (and no
+    /// later call queued more), the memory the parsing used is handed back.
+    /// </summary>
+    public Task Parse(IEnumerable<string> files)
     {
-        foreach (var file in files)
-        {
-            Queue(file, null);
-        }
+        var queued = files.Select(file => Queue(file, null)).ToArray();
+        var mine = Interlocked.Increment(ref batch);
+        return Task.WhenAll(queued).ContinueWith(
+            _ =>
+            {
+                if (Volatile.Read(ref batch) == mine)
+                {
+                    ReturnFreedMemory();
+                }
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default);
     }
+
+    /// <summary>
+    /// One compacting collection that also gives unused memory back to the system. It pauses the game for a
+    /// few milliseconds (the live heap is small), once per screen, a moment after the screen came up.
+    /// </summary>
+    internal static void ReturnFreedMemory() =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     /// <summary>Whether a file was queued and not yet taken or forgotten.</summary>
     public bool Has(string file) => byFile.ContainsKey(SvgTextureCache.ResolveFile(file));
@@ -78,15 +101,15 @@ internal sealed class ArtPreparation : IDisposable
     private static void DisposeWhenDone(Task<PreparedArt> task) =>
         task.ContinueWith(static t => t.Result.Picture.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
 
-    private void Queue(string file, float? rasterScale)
+    private Task Queue(string file, float? rasterScale)
     {
         var resolved = SvgTextureCache.ResolveFile(file);
-        if (byFile.ContainsKey(resolved))
+        if (byFile.TryGetValue(resolved, out var queued))
         {
-            return;
+            return queued;
         }
 
-        byFile[resolved] = Task.Run(() =>
+        return byFile[resolved] = Task.Run(() =>
         {
             var picture = SvgPicture.Load(resolved, file, "(prepared ahead)");
             if (rasterScale is not { } scale)
