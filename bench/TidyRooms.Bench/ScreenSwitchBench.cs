@@ -7,8 +7,8 @@ using TidyRooms.Platform.Desktop;
 namespace TidyRooms.Bench;
 
 /// <summary>
-/// The way a child goes round the game, in a real window, by scripted taps: splash, home, map, room 1, and
-/// from the room back home, round after round. On each screen the child waits a second before tapping (the
+/// The way a child goes round the game, in a real window, by scripted taps: splash, home, map, room 1, on
+/// to room 2 (as "next" does once room 1 is won), and from there back home, round after round. On each screen the child waits a second before tapping (the
 /// art of the screens that can come next is parsed meanwhile, as it is in play). For each switch, the wall
 /// time of the frame that first draws the new screen (it builds the screen and rasterises its art). The
 /// first round (about five seconds: start-up, the code's first runs) is warm-up and shown apart; the
@@ -23,7 +23,7 @@ public static class ScreenSwitchBench
 
     public static void Run()
     {
-        Console.WriteLine("Screen switches in a window (splash, home, map, room 1, and back home), by rounds");
+        Console.WriteLine("Screen switches in a window (splash, home, map, room 1, on to room 2, and back home), by rounds");
         var store = new MemoryStore();
         store.SetInt("TUTORIAL", 1);
         var settings = new AppSettings();
@@ -38,6 +38,9 @@ public static class ScreenSwitchBench
         string? pending = null;
         var round = 0;
         var acted = false;
+        // A room reloaded as the next room keeps the screen's name: loads are counted as they happen.
+        string? loaded = null;
+        host.Engine.Screens.ScreenLoaded += name => loaded = name;
         var times = new Dictionary<string, List<double>>();
         var warmUp = new List<string>();
         host.AfterFrame = h =>
@@ -66,9 +69,10 @@ public static class ScreenSwitchBench
                 return;
             }
 
-            if (screen != seen)
+            if (loaded is not null)
             {
-                pending = screen;
+                pending = loaded;
+                loaded = null;
                 return;
             }
 
@@ -85,6 +89,12 @@ public static class ScreenSwitchBench
                     break;
                 case "Map":
                     Tap(engine, "ButtonPlayRoom1");
+                    break;
+                case "Room" when GameData.CurrentLevel == 1:
+                    // As the level-completed pop-up's "next" does: on to room 2.
+                    GameData.CurrentLevel = 2;
+                    RoomScene.selectedRoom = 2;
+                    engine.Screens.LoadScreen(RoomLayout.Name);
                     break;
                 case "Room":
                     if (++round >= Rounds)
