@@ -1,12 +1,12 @@
 using System.Collections;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace TidyRooms.Platform;
 
 /// <summary>
-/// Calls methods by name on components. Lookups are cached per (type, name) as compiled delegates,
-/// so a message costs a dictionary lookup and a call.
+/// Calls methods by name on components. Lookups are cached per (type, name) as invokers, so a message
+/// costs a dictionary lookup and a call. The runtime's method invokers are used rather than compiled
+/// expressions: as fast once warm, and they spare the start-up the expression compiler's code.
 /// </summary>
 public sealed class MessageDispatcher
 {
@@ -124,21 +124,17 @@ public sealed class MessageDispatcher
         }
 
         return new Entry(
-            none is null ? null : Compile(type, none),
-            one is null ? null : Compile(type, one),
+            none is null ? null : Compile(none),
+            one is null ? null : Compile(one),
             one?.GetParameters()[0].ParameterType);
     }
 
-    private static Action<object, object?> Compile(Type type, MethodInfo method)
+    private static Action<object, object?> Compile(MethodInfo method)
     {
-        var target = Expression.Parameter(typeof(object), "target");
-        var argument = Expression.Parameter(typeof(object), "argument");
-        var parameters = method.GetParameters();
-        var call = Expression.Call(
-            Expression.Convert(target, type),
-            method,
-            parameters.Select(p => (Expression)Expression.Convert(argument, p.ParameterType)));
-        return Expression.Lambda<Action<object, object?>>(call, target, argument).Compile();
+        var invoker = MethodInvoker.Create(method);
+        return method.GetParameters().Length == 0
+            ? (target, _) => invoker.Invoke(target)
+            : (target, argument) => invoker.Invoke(target, argument);
     }
 
     private static Func<object, object?, IEnumerator>? BuildRoutineFactory(Type type, string methodName)
@@ -152,15 +148,10 @@ public sealed class MessageDispatcher
                     continue;
                 }
 
-                var target = Expression.Parameter(typeof(object), "target");
-                var argument = Expression.Parameter(typeof(object), "argument");
-                var parameters = m.GetParameters();
-                var call = Expression.Call(
-                    Expression.Convert(target, type),
-                    m,
-                    parameters.Select(p => (Expression)Expression.Convert(argument, p.ParameterType)));
-                return Expression.Lambda<Func<object, object?, IEnumerator>>(
-                    Expression.Convert(call, typeof(IEnumerator)), target, argument).Compile();
+                var invoker = MethodInvoker.Create(m);
+                return m.GetParameters().Length == 0
+                    ? (target, _) => (IEnumerator)invoker.Invoke(target)!
+                    : (target, argument) => (IEnumerator)invoker.Invoke(target, argument)!;
             }
         }
 
