@@ -6,7 +6,7 @@
 #   - the CPU the process uses (cores) while the home screen sits idle, and in room 1;
 #   - resident memory 5 s after start;
 #   - the size of the publish folder.
-# Needs a display (Xvfb works), xdotool and ImageMagick's import. Usage: bench/versus-floor.sh [rounds]
+# Needs a display (Xvfb works) and python3 (with the system's libX11). Usage: bench/versus-floor.sh [rounds]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds=${1:-3}
@@ -29,25 +29,8 @@ now_ms() { echo $(( $(date +%s%N) / 1000000 )); }
 cpu_ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }
 rss_mib() { awk '/VmRSS/ {printf "%.1f", $2 / 1024}' "/proc/$1/status"; }
 
-# first_frame PID START_MS: ms until the process's window shows something other than black, or 99999.
-first_frame() {
-  local pid=$1 start=$2 id="" X Y pixel
-  while [ $(( $(now_ms) - start )) -lt 15000 ]; do
-    kill -0 "$pid" 2>/dev/null || break
-    if [ -z "$id" ]; then
-      id=$(xdotool search --onlyvisible --pid "$pid" 2>/dev/null | head -1 || true)
-      [ -n "$id" ] || continue
-      eval "$(xdotool getwindowgeometry --shell "$id" 2>/dev/null || echo X=0 Y=0)"
-    fi
-    # Read the pixel off the whole screen: asking the window itself can block until it is mapped.
-    pixel=$(timeout 2 import -window root -crop "1x1+$((X + 640))+$((Y + 200))" +repage txt:- 2>/dev/null | tail -1 || true)
-    case "$pixel" in
-      *"#000000"*|"") ;;
-      *) echo $(( $(now_ms) - start )); return ;;
-    esac
-  done
-  echo 99999
-}
+# The first frame: bench/first-pixel.py, started beside the process, finds its window and reads one of
+# its pixels straight from the X server in a tight loop until it is no longer black.
 
 # sleep_until START_MS SECONDS
 sleep_until() {
@@ -78,8 +61,8 @@ run() {
   start=$(now_ms)
   ALSOFT_DRIVERS=${ALSOFT_DRIVERS:-null} "$exe" "${args[@]}" >/dev/null 2>&1 &
   pid=$!
+  [ "$screen" != room ] && python3 bench/first-pixel.py "$pid" "$start" >>"$out/$who.first" &
   if [ "$screen" != room ]; then
-    first_frame "$pid" "$start" >>"$out/$who.first"
     sleep_until "$start" "$rss_at"
     rss_mib "$pid" >>"$out/$who.rss"
     echo >>"$out/$who.rss"
@@ -105,6 +88,8 @@ for round in $(seq "$rounds"); do
   # The floor has one screen: its idle figure stands for the room too, from its own start.
   run floor room
 done
+# The first-frame pollers are done long before their runs end; this only makes sure.
+wait
 
 # stats FILE: "median worst" (worst is the largest: every figure here is better smaller).
 stats() { sort -g "$1" | awk '{ v[NR] = $1 } END { printf "%s %s", v[int((NR + 1) / 2)], v[NR] }'; }
