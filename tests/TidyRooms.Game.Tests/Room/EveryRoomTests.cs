@@ -104,6 +104,9 @@ public sealed class EveryRoomTests
         var rest = frame.Transform.Position;
         game.Test.Tap(frame.Object);
         Assert.Same(frame.Object, game.Engine.Require("Main Camera").Require<TapToPlace>().Held);
+        // Held, it glows as a dragged thing does.
+        game.Test.Step();
+        Assert.Same(frame.Object, game.Engine.Require("GLOW").Require<Glow>().ActiveItem);
         game.Test.Tap(new System.Numerics.Vector2(1000, 600));
         game.Test.Run((TapToPlace.DragFrames + 4) / 60f);
         game.Settle();
@@ -116,6 +119,7 @@ public sealed class EveryRoomTests
         game.Test.Tap(frame.Object);
         game.Settle();
         Assert.Null(game.Engine.Require("Main Camera").Require<TapToPlace>().Held);
+        Assert.Null(game.Engine.Require("GLOW").Require<Glow>().ActiveItem);
         RoomGame.AssertNear(rest, frame.Transform.Position);
     }
 

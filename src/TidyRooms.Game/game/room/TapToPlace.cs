@@ -151,6 +151,8 @@ public sealed class TapToPlace : Behaviour, IUpdatable
         catcher?.SetActive(true);
         heldScale = o.Transform.LocalScale;
         o.Transform.LocalScale = heldScale * LiftScale;
+        // A thing shows it is held as it does while dragged: the glow with its ring and sparkles.
+        o.GetComponent<Item>()?.SetGlow();
         SoundManager.Instance?.Play_ToolClick();
     }
 
@@ -159,6 +161,8 @@ public sealed class TapToPlace : Behaviour, IUpdatable
         if (held is not null && SceneObject.IsAlive(held))
         {
             held.Transform.LocalScale = heldScale;
+            // The placing drag, if one follows, lights it again as any drag does.
+            held.GetComponent<Item>()?.ReleaseGlow();
         }
 
         held = null;
