@@ -1,9 +1,10 @@
 using Xunit;
+using Xunit.Abstractions;
 
 namespace TidyRooms.Game.Tests.Screens;
 
 /// <summary>The whole game from a fresh save, by pointer and the back key only, as a new player plays it.</summary>
-public sealed class WholeGameTests
+public sealed class WholeGameTests(ITestOutputHelper output)
 {
     private const string Completed = "Canvas/PopUps/PopUpLevelCompleted/AnimationHolder/Body/";
 
@@ -61,5 +62,6 @@ public sealed class WholeGameTests
         }
 
         Assert.Equal(0, game.Errors);
+        output.WriteLine($"The whole game: {game.Engine.Time.FrameCount:N0} frames, {game.Engine.Time.Time:F1} s of game time.");
     }
 }
