@@ -124,12 +124,12 @@ public sealed class MessageDispatcher
         }
 
         return new Entry(
-            none is null ? null : Compile(none),
-            one is null ? null : Compile(one),
+            none is null ? null : InvokerOf(none),
+            one is null ? null : InvokerOf(one),
             one?.GetParameters()[0].ParameterType);
     }
 
-    private static Action<object, object?> Compile(MethodInfo method)
+    private static Action<object, object?> InvokerOf(MethodInfo method)
     {
         var invoker = MethodInvoker.Create(method);
         return method.GetParameters().Length == 0
