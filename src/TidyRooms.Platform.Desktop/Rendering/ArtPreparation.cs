@@ -28,11 +28,18 @@ internal sealed class ArtPreparation : IDisposable
 
     /// <summary>
     /// Parses these files ahead, if they are not parsed or being parsed already; when they are done (and no
-    /// later call queued more), the memory the parsing used is handed back.
+    /// later call queued more), the memory the parsing used is handed back. Nothing new to parse, nothing
+    /// to hand back.
     /// </summary>
     public Task Parse(IEnumerable<string> files)
     {
+        var before = byFile.Count;
         var queued = files.Select(file => Queue(file, null)).ToArray();
+        if (byFile.Count == before)
+        {
+            return Task.CompletedTask;
+        }
+
         var mine = Interlocked.Increment(ref batch);
         return Task.WhenAll(queued).ContinueWith(
             _ =>
