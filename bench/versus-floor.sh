@@ -9,7 +9,7 @@
 # Needs a display (Xvfb works) and python3 (with the system's libX11). Usage: bench/versus-floor.sh [rounds]
 set -euo pipefail
 cd "$(dirname "$0")/.."
-rounds=${1:-3}
+rounds=${1:-7}
 # The home screen comes after the splash's own second; the room's art is up well within its first seconds.
 home_warmup=6
 room_warmup=4
