@@ -213,6 +213,22 @@ public static class ScreenshotTour
             }
         }
 
+        /// <summary>Until the room is on screen and its play has started, and half a second more.</summary>
+        private IEnumerable UntilPlaying()
+        {
+            while (Engine.Screens.ActiveScreenName != RoomLayout.Name || RoomScene.bPause)
+            {
+                yield return null;
+            }
+
+            foreach (var f in Seconds(0.5)) yield return f;
+        }
+
+        /// <summary>The room's things, without the hint's copies.</summary>
+        private List<Item> RoomItems() =>
+            Engine.AllActive().Select(o => o.GetComponent<Item>()).OfType<Item>()
+                .Where(i => i.Enabled && !i.Object.Name.StartsWith("HLP_", StringComparison.Ordinal)).ToList();
+
         private IEnumerable Release(Vector2 at)
         {
             Engine.QueuePointer(PointerAction.Up, at);
@@ -227,15 +243,9 @@ public static class ScreenshotTour
         public IEnumerator AliveRoom(int room)
         {
             var name = "room" + room;
-            while (Engine.Screens.ActiveScreenName != RoomLayout.Name || RoomScene.bPause)
-            {
-                yield return null;
-            }
-
-            foreach (var f in Seconds(0.5)) yield return f;
+            foreach (var f in UntilPlaying()) yield return f;
             foreach (var f in Shot(name + "-alive-start")) yield return f;
-            var items = Engine.AllActive().Select(o => o.GetComponent<Item>()).OfType<Item>()
-                .Where(i => i.Enabled && !i.Object.Name.StartsWith("HLP_", StringComparison.Ordinal)).ToList();
+            var items = RoomItems();
             var thing = items.First(i => i.itemActionType == ItemActionType.move && i.itemHolder == "");
             var from = Screen(thing.Object);
             var wrong = from + new Vector2(60, -70);
@@ -398,12 +408,7 @@ public static class ScreenshotTour
         public IEnumerator Room(int room)
         {
             var name = "room" + room;
-            while (Engine.Screens.ActiveScreenName != RoomLayout.Name || RoomScene.bPause)
-            {
-                yield return null;
-            }
-
-            foreach (var f in Seconds(0.5)) yield return f;
+            foreach (var f in UntilPlaying()) yield return f;
             foreach (var f in Shot(name + "-start")) yield return f;
 
             // The slide-out options menu, the rooms pop-up from it, and the pause pop-up.
@@ -417,8 +422,7 @@ public static class ScreenshotTour
             foreach (var f in Seconds(3.2)) yield return f;
             foreach (var f in TapAndWait("PopUpPause/AnimationHolder/Body/ButtonResume", 4)) yield return f;
 
-            var items = Engine.AllActive().Select(o => o.GetComponent<Item>()).OfType<Item>()
-                .Where(i => i.Enabled && !i.Object.Name.StartsWith("HLP_", StringComparison.Ordinal)).ToList();
+            var items = RoomItems();
 
             // A tool in hand, on its way to a cobweb.
             var cobweb = items.First(i => i.itemActionType == ItemActionType.clean && i.Object.Name == "Cobweb");
