@@ -80,9 +80,20 @@ internal sealed class SvgTextureCache : IDisposable
         return Store(entry, longSidePixels, Upload(scratch, width, height));
     }
 
-    /// <summary>Whether <see cref="Get"/> would rasterise for this size (nothing cached that serves it).</summary>
-    public bool IsMissing(Sprite sprite, float longSidePixels) =>
-        !bySprite.TryGetValue(sprite, out var entry) || Find(entry, longSidePixels) is null;
+    /// <summary>
+    /// Whether <see cref="Get"/> would rasterise for this size (nothing cached that serves it). A sprite not
+    /// drawn yet may share its file's picture and textures with one that was, or with one prepared ahead.
+    /// </summary>
+    public bool IsMissing(Sprite sprite, float longSidePixels)
+    {
+        if (!bySprite.TryGetValue(sprite, out var entry)
+            && (sprite.SourceFile is not { } file || !byFile.TryGetValue(ResolveFile(file), out entry)))
+        {
+            return true;
+        }
+
+        return Find(entry, longSidePixels) is null;
+    }
 
     /// <summary>
     /// Parses and rasterises many pictures at once on worker threads (a new screen's art), then uploads
@@ -119,12 +130,12 @@ internal sealed class SvgTextureCache : IDisposable
         var jobs = new List<(Entry Entry, float LongSide, int Width, int Height)>();
         foreach (var (sprite, longSide) in wanted)
         {
-            var entry = EntryOf(sprite);
-            if (Find(entry, longSide) is not null)
+            if (!IsMissing(sprite, longSide))
             {
                 continue;
             }
 
+            var entry = EntryOf(sprite);
             var (width, height) = SizeFor(entry.Picture, longSide);
             if (!jobs.Exists(j => j.Entry == entry && j.Width == width && j.Height == height))
             {
