@@ -152,9 +152,7 @@ public static class HeadlessBench
         else if (step == 18)
         {
             var button = new Vector2(640 - 490 + 140 * 3, 360 + 300); // Tool3, in 1280x720 pixels
-            engine.QueuePointer(PointerAction.Move, button);
-            engine.QueuePointer(PointerAction.Down, button);
-            engine.QueuePointer(PointerAction.Up, button);
+            engine.QueueTap(button);
         }
     }
 

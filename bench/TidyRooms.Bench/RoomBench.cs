@@ -229,12 +229,6 @@ public static class RoomBench
             return true;
         }
 
-        private void Tap(SceneObject o)
-        {
-            var p = host.ScreenPositionOf(o);
-            host.Engine.QueuePointer(PointerAction.Move, p);
-            host.Engine.QueuePointer(PointerAction.Down, p);
-            host.Engine.QueuePointer(PointerAction.Up, p);
-        }
+        private void Tap(SceneObject o) => host.Engine.QueueTap(host.ScreenPositionOf(o));
     }
 }

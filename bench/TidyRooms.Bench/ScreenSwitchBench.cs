@@ -124,16 +124,9 @@ public static class ScreenSwitchBench
 
     private static void Tap(Engine engine, string target)
     {
-        if (engine.Find(target) is not { } button)
+        if (engine.Find(target) is { } button)
         {
-            return;
+            engine.QueueTap(engine.ScreenPositionOf(button));
         }
-
-        var rect = button.Rect;
-        var (min, size) = rect.LocalRect;
-        var p = engine.MainCamera!.WorldToScreenPoint(new Vector3(rect.TransformPoint(min + size * 0.5f), 0));
-        engine.QueuePointer(PointerAction.Move, p);
-        engine.QueuePointer(PointerAction.Down, p);
-        engine.QueuePointer(PointerAction.Up, p);
     }
 }

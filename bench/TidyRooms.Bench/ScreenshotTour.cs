@@ -67,16 +67,7 @@ public static class ScreenshotTour
     {
         private Engine Engine => host.Engine;
 
-        private Vector2 Screen(SceneObject o)
-        {
-            if (o.Transform is RectTransform rect)
-            {
-                var (min, size) = rect.LocalRect;
-                return Engine.MainCamera!.WorldToScreenPoint(new Vector3(rect.TransformPoint(min + size * 0.5f), 0));
-            }
-
-            return Engine.MainCamera!.WorldToScreenPoint(o.Transform.Position);
-        }
+        private Vector2 Screen(SceneObject o) => Engine.ScreenPositionOf(o);
 
         private IEnumerable Seconds(double s)
         {
@@ -130,13 +121,7 @@ public static class ScreenshotTour
             yield return null;
         }
 
-        private void Tap(SceneObject o)
-        {
-            var p = Screen(o);
-            Engine.QueuePointer(PointerAction.Move, p);
-            Engine.QueuePointer(PointerAction.Down, p);
-            Engine.QueuePointer(PointerAction.Up, p);
-        }
+        private void Tap(SceneObject o) => Engine.QueueTap(Screen(o));
 
         private IEnumerable TapAndWait(string path, double seconds)
         {

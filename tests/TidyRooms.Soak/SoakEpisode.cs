@@ -386,9 +386,7 @@ internal sealed class SoakEpisode
                     parts.Add($"drag {target?.PathForErrors ?? "?"} {Show(at)}->{Show(to)}");
                     break;
                 default:
-                    Engine.QueuePointer(PointerAction.Move, at);
-                    Engine.QueuePointer(PointerAction.Down, at);
-                    Engine.QueuePointer(PointerAction.Up, at);
+                    Engine.QueueTap(at);
                     parts.Add($"tap {target?.PathForErrors ?? "?"} {Show(at)}");
                     break;
             }

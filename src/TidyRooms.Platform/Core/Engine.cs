@@ -456,6 +456,30 @@ public sealed class Engine
     /// <summary>Queues a pointer event from the host, screen pixels with y down.</summary>
     public void QueuePointer(PointerAction action, Vector2 screenPosition) => Pointer.Queue(action, screenPosition);
 
+    /// <summary>Queues a tap (move there, press, release) at a screen point, all handled in the next frame.</summary>
+    public void QueueTap(Vector2 screenPosition)
+    {
+        Pointer.Queue(PointerAction.Move, screenPosition);
+        Pointer.Queue(PointerAction.Down, screenPosition);
+        Pointer.Queue(PointerAction.Up, screenPosition);
+    }
+
+    /// <summary>
+    /// Where an object is on screen, for a pointer to go to it: a UI object's rectangle's centre (wherever its
+    /// pivot sits), anything else's position.
+    /// </summary>
+    public Vector2 ScreenPositionOf(SceneObject o)
+    {
+        var camera = MainCamera ?? throw new InvalidOperationException("No main camera in the scene.");
+        if (o.Transform is RectTransform rect)
+        {
+            var (min, size) = rect.LocalRect;
+            return camera.WorldToScreenPoint(new Vector3(rect.TransformPoint(min + size * 0.5f), 0));
+        }
+
+        return camera.WorldToScreenPoint(o.Transform.Position);
+    }
+
     public void QueueBack() => Input.QueueBack();
 
     private bool redrawRequested;

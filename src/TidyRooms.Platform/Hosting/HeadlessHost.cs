@@ -72,9 +72,7 @@ public sealed class HeadlessHost
     /// <summary>Presses and releases at a screen point within one frame.</summary>
     public void Tap(Vector2 screen)
     {
-        Engine.QueuePointer(PointerAction.Move, screen);
-        Engine.QueuePointer(PointerAction.Down, screen);
-        Engine.QueuePointer(PointerAction.Up, screen);
+        Engine.QueueTap(screen);
         Step();
     }
 
@@ -124,19 +122,7 @@ public sealed class HeadlessHost
     }
 
     /// <summary>Where an object's position is on screen, in pixels from the top-left corner.</summary>
-    public Vector2 ScreenPositionOf(SceneObject o)
-    {
-        var camera = Engine.MainCamera ?? throw new InvalidOperationException("No main camera in the scene.");
-        if (o.Transform is RectTransform rect)
-        {
-            // A UI object is where its rectangle is, wherever its pivot sits.
-            var (min, size) = rect.LocalRect;
-            var centre = rect.TransformPoint(min + size * 0.5f);
-            return camera.WorldToScreenPoint(new Vector3(centre, 0));
-        }
-
-        return camera.WorldToScreenPoint(o.Transform.Position);
-    }
+    public Vector2 ScreenPositionOf(SceneObject o) => Engine.ScreenPositionOf(o);
 
     /// <summary>The screen point of a world position.</summary>
     public Vector2 ScreenPositionOf(Vector3 world)

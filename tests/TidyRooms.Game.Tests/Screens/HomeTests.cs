@@ -133,9 +133,7 @@ public sealed class HomeTests
         var moreGames = game.Host.ScreenPositionOf(game.Find("ButtonMoreGames"));
         foreach (var at in new[] { help, moreGames, help })
         {
-            game.Engine.QueuePointer(PointerAction.Move, at);
-            game.Engine.QueuePointer(PointerAction.Down, at);
-            game.Engine.QueuePointer(PointerAction.Up, at);
+            game.Engine.QueueTap(at);
         }
 
         game.Host.Step();

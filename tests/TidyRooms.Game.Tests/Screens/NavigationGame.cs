@@ -71,9 +71,7 @@ internal sealed class NavigationGame
         var at = Host.ScreenPositionOf(Find(path));
         for (var i = 0; i < times; i++)
         {
-            Engine.QueuePointer(PointerAction.Move, at);
-            Engine.QueuePointer(PointerAction.Down, at);
-            Engine.QueuePointer(PointerAction.Up, at);
+            Engine.QueueTap(at);
         }
 
         Host.Step();

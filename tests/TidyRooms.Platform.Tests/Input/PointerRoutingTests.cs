@@ -220,9 +220,7 @@ public sealed class PointerRoutingTests
         // Two taps arrive in one frame: the first opens the cover, which then takes the second.
         foreach (var at in new[] { scene.Screen(new Vector2(-3, 0)), scene.Screen(new Vector2(3, 0)) })
         {
-            scene.Engine.QueuePointer(PointerAction.Move, at);
-            scene.Engine.QueuePointer(PointerAction.Down, at);
-            scene.Engine.QueuePointer(PointerAction.Up, at);
+            scene.Engine.QueueTap(at);
         }
 
         scene.Step();

@@ -95,7 +95,7 @@ public sealed class TapToPlace : Behaviour, IUpdatable
 
         if (hit != thing && SceneObject.IsAlive(thing))
         {
-            from = Engine.MainCamera!.WorldToScreenPoint(Center(thing));
+            from = Engine.ScreenPositionOf(thing);
             to = at;
             dragFrame = 0;
             Engine.QueuePointer(PointerAction.Move, from);
@@ -167,16 +167,5 @@ public sealed class TapToPlace : Behaviour, IUpdatable
 
         held = null;
         catcher?.SetActive(false);
-    }
-
-    private static Vector3 Center(SceneObject o)
-    {
-        if (o.Transform is RectTransform rect)
-        {
-            var (min, size) = rect.LocalRect;
-            return new Vector3(rect.TransformPoint(min + size * 0.5f), 0);
-        }
-
-        return o.Transform.Position;
     }
 }
