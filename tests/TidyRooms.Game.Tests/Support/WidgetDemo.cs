@@ -29,15 +29,6 @@ public static class WidgetDemo
         "Items/Room1/Pillow_B",
     ];
 
-    private static readonly Color[] CellColors =
-    [
-        Color.FromHex("#cfe8ff"),
-        Color.FromHex("#fff0b8"),
-        Color.FromHex("#ffd6e5"),
-        Color.FromHex("#d8f5c8"),
-        Color.FromHex("#e6dcff"),
-    ];
-
     /// <summary>Builds the widgets under <paramref name="canvas"/> (a root canvas); their creation code runs when this returns.</summary>
     public static SceneObject AddTo(Engine engine, SceneObject canvas)
     {
@@ -118,7 +109,7 @@ public static class WidgetDemo
         {
             var row = Ui.Rect(engine, content, "Row" + i, Ui.Center, Vector2.Zero, new Vector2(ListViewSize.X - 2 * RowSpacing, RowHeight));
             var image = row.AddComponent<Image>();
-            image.Color = CellColors[(i - 1) % CellColors.Length];
+            image.Color = SharedPopUps.CellColors[(i - 1) % SharedPopUps.CellColors.Length];
             var button = row.AddComponent<Button>();
             var label = "Room " + i;
             button.AddListener(() => caption.Value = label + " picked");

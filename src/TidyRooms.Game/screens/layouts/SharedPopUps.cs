@@ -25,7 +25,8 @@ public static class SharedPopUps
 
     public static readonly Color TitleOutline = Color.FromHex("#b8434f");
 
-    private static readonly Color[] CellColors =
+    /// <summary>The soft colours behind the carousel's cards, in turn.</summary>
+    internal static readonly Color[] CellColors =
     [
         Color.FromHex("#cfe8ff"),
         Color.FromHex("#fff0b8"),
