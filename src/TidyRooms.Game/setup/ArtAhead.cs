@@ -41,9 +41,18 @@ public static class ArtAhead
         .. Files(root, "screens", "StarBurst.svg"),
     ];
 
+    // The game's files do not change while it runs: each folder is listed once (screens change on one thread).
+    private static readonly Dictionary<(string Path, string Pattern), string[]> Listed = new();
+
     private static string[] Files(string? root, string folder, string pattern)
     {
         var path = Path.Combine(root ?? GameAssets.DefaultRoot, "art", folder);
-        return Directory.Exists(path) ? Directory.GetFiles(path, pattern) : [];
+        if (!Listed.TryGetValue((path, pattern), out var files))
+        {
+            files = Directory.Exists(path) ? Directory.GetFiles(path, pattern) : [];
+            Listed[(path, pattern)] = files;
+        }
+
+        return files;
     }
 }
