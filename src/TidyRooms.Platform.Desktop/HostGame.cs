@@ -257,13 +257,13 @@ internal sealed class HostGame : Game
         if (presented)
         {
             host.FramesPresented++;
-        }
-
-        if (presented)
-        {
-            foreach (var path in host.ScreenshotsDue(host.FramesDrawn))
+            // Asked first without allocating: the list of due shots is made only on a frame that has one.
+            if (host.IsScreenshotDue(host.FramesDrawn))
             {
-                SaveScreenshot(path);
+                foreach (var path in host.ScreenshotsDue(host.FramesDrawn))
+                {
+                    SaveScreenshot(path);
+                }
             }
         }
 
