@@ -146,6 +146,22 @@ public sealed class RoomLifeTests
     }
 
     [Fact]
+    public void AThingPutIntoAHolderSettlesAtTheSizeItArrivedAt()
+    {
+        // Room 8's wardrobe keeps what goes in under itself: the settle must end at the size the thing has there.
+        var game = new RoomGame(room: 8);
+        game.WaitForPlay();
+        var thing = game.Items.First(i => i.itemHolder != "" && i.destroyWithItemHolder && i.EndPosition is not null);
+        game.Drag(thing.Object, thing.EndPosition!);
+        game.Test.RunUntil(() => thing.Object.Parent?.Name == thing.itemHolder, 5, "the thing to arrive in its holder");
+        var arrived = thing.Transform.LossyScale;
+        game.Test.Run(1);
+
+        Assert.Equal(arrived.X, thing.Transform.LossyScale.X, 3);
+        Assert.Equal(arrived.Y, thing.Transform.LossyScale.Y, 3);
+    }
+
+    [Fact]
     public void APictureTappedStraightSwingsAndComesToRestAtItsTableAngle()
     {
         var game = new RoomGame();

@@ -302,7 +302,6 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
             changed.Transform.LocalScale = Transform.LocalScale * endScaleFactor;
             changed.Transform.Rotate(endRotation);
             Disable(changed);
-            Life?.Settle(changed.Transform);
             if (holder is not null)
             {
                 if (destroyWithItemHolder)
@@ -312,6 +311,9 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
 
                 holder.Require<Item>().ContainingItemsList += recordedName + ";";
             }
+
+            // Settled where it now stays: the squash returns to the scale it has under its last parent.
+            Life?.Settle(changed.Transform);
 
             Renderer.Enabled = false;
             bCleaning = false;
@@ -328,7 +330,6 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
         Transform.LocalRotation = TemplateRotation + endRotation;
         Transform.LocalScale *= endScaleFactor;
         Disable(Object);
-        Life?.Settle(Transform);
         if (holder is not null)
         {
             if (destroyWithItemHolder)
@@ -338,6 +339,9 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
 
             holder.Require<Item>().ContainingItemsList += recordedName + ";";
         }
+
+        // Settled where it now stays: the squash returns to the scale it has under its last parent.
+        Life?.Settle(Transform);
 
         ReleaseGlow();
         yield return Wait.Seconds(0.5f);
