@@ -203,7 +203,7 @@ public static class WindowBench
 
             var app = new HeadlessAppServices { ScreenWidth = Width, ScreenHeight = Height };
             engine = new Engine(new EngineServices { App = app, Store = new MemoryStore(), Log = new MemoryLog() });
-            renderer = new DrawListRenderer(GraphicsDevice, () => "Bench", File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fonts", "Quicksand-Bold.ttf")));
+            renderer = new DrawListRenderer(GraphicsDevice, () => "Bench", TextDrawer.Bundled());
             batch = new SpriteBatch(GraphicsDevice);
             open = new RasterizerState { CullMode = CullMode.None };
             BuildScene(engine);

@@ -94,6 +94,9 @@ public sealed class DesktopHost
     /// <summary>An error escaping the first frame on the worker, reported by the window as any frame's is.</summary>
     internal Exception? FirstFrameError { get; private set; }
 
+    /// <summary>The game's font, read and set up on a worker while the window opens.</summary>
+    internal Task<TextDrawer>? Font { get; private set; }
+
     /// <summary>The configuration error that ended the run, if one did.</summary>
     internal ExceptionDispatchInfo? Fatal { get; set; }
 
@@ -131,6 +134,7 @@ public sealed class DesktopHost
         // happen on worker threads meanwhile. The canvas is matched on height, 720 units.
         Art = new ArtPreparation();
         Art.PrepareFirstScreen(FirstScreenArt, Math.Max(1, Settings.WindowHeight) / 720f);
+        Font = Task.Run(TextDrawer.Bundled);
         // Full screen is sized by the display, known only once the window is up: its first frame waits for it.
         FirstFrame = Settings.Fullscreen ? null : Task.Run(RunFirstFrame);
         try

@@ -87,7 +87,7 @@ internal sealed class HostGame : Game
     {
         try
         {
-            host.Renderer = new DrawListRenderer(GraphicsDevice, () => engine.ScreenName, TextDrawer.LoadBundledFont(), host.Art);
+            host.Renderer = new DrawListRenderer(GraphicsDevice, () => engine.ScreenName, host.Font!.GetAwaiter().GetResult(), host.Art);
             if (host.FirstFrame is { } first)
             {
                 // Made meanwhile on a worker: the first update only takes it over.

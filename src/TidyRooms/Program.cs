@@ -22,9 +22,13 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var environment = Environment.GetEnvironmentVariables()
-            .Cast<System.Collections.DictionaryEntry>()
-            .ToDictionary(e => (string)e.Key, e => (string?)e.Value);
+        // A plain loop: the LINQ version is compiled at run time (generic over DictionaryEntry), a few ms before the window.
+        var environment = new Dictionary<string, string?>(StringComparer.Ordinal);
+        foreach (System.Collections.DictionaryEntry variable in Environment.GetEnvironmentVariables())
+        {
+            environment[(string)variable.Key] = (string?)variable.Value;
+        }
+
         return Run(args, environment, Console.Error);
     }
 

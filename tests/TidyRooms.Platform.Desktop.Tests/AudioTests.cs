@@ -37,6 +37,33 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void ASoundFileThatCannotBeReadLeavesThatSoundSilentWithOneWarning()
+    {
+        var log = new MemoryLog();
+        var read = 0;
+        var output = new MonoGameAudioOutput(log, clip =>
+        {
+            read += clip.Samples.Length;
+            throw new InvalidOperationException("not reached");
+        });
+        var missing = AudioClip.FromWavFile("missing", Path.Combine(folder, "missing.wav"));
+        var damaged = Path.Combine(folder, "damaged.wav");
+        File.WriteAllText(damaged, "RIFF....WAVEjunk");
+        var notWave = AudioClip.FromWavFile("damaged", damaged);
+
+        for (var i = 0; i < 3; i++)
+        {
+            output.CreateVoice(missing).Play(loop: false);
+            output.CreateVoice(notWave).Play(loop: true);
+        }
+
+        Assert.False(output.IsSilent);
+        Assert.Equal(0, read);
+        Assert.Equal(1, log.CountContaining("sound 'missing' cannot be played"));
+        Assert.Equal(1, log.CountContaining("sound 'damaged' cannot be played"));
+    }
+
+    [Fact]
     public void OpenAlsNullBackendPlaysWithoutComplaint()
     {
         var result = RunProbe(new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "null" });

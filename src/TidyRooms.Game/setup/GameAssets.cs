@@ -43,7 +43,7 @@ public static class GameAssets
             {
                 var name = Path.GetFileNameWithoutExtension(file);
                 var captured = file;
-                resources.AddClip("Sounds/" + name, () => AudioClip.FromWav(name, File.ReadAllBytes(captured)));
+                resources.AddClip("Sounds/" + name, () => AudioClip.FromWavFile(name, captured));
             }
         }
     }

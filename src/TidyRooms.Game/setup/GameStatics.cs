@@ -1,27 +1,46 @@
-using System.Reflection;
-
 namespace TidyRooms.Game;
 
 /// <summary>
 /// The game's class-level state (flags and counters shared by every screen) is part of its design.
 /// Each class that holds some has a static <c>ResetClassState()</c> that puts it back to its start
-/// values; this calls them all, at the start of a run and before every test.
+/// values; this calls them all, at the start of a run and before every test. They are listed by hand
+/// rather than found by reflection, which read every type of the game at start-up (about 20 ms before
+/// the first frame); a test fails when a class with such a method is missing here.
 /// </summary>
 public static class GameStatics
 {
     public const string ResetMethodName = "ResetClassState";
 
-    private static readonly MethodInfo[] Resets = typeof(GameStatics).Assembly.GetTypes()
-        .Select(t => t.GetMethod(ResetMethodName, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes))
-        .Where(m => m is not null && !m.DeclaringType!.ContainsGenericParameters)
-        .Cast<MethodInfo>()
-        .ToArray();
+    internal static readonly Action[] Resets =
+    {
+        GameData.ResetClassState,
+        GlobalVariables.ResetClassState,
+        ParentSettings.ResetClassState,
+        RoomCatalog.ResetClassState,
+        ItemsData.ResetClassState,
+        Item.ResetClassState,
+        CleaningTool.ResetClassState,
+        RoomScene.ResetClassState,
+        Tutorial.ResetClassState,
+        AnchorOverlay.ResetClassState,
+        SoundManager.ResetClassState,
+        MenuManager.ResetClassState,
+        Rate.ResetClassState,
+        EscapeButtonManager.ResetClassState,
+        APIManager.ResetClassState,
+        Datamanager.ResetClassState,
+        InterstitialNetwork.ResetClassState,
+        AdmobManagerInt.ResetClassState,
+        VexaIntAds.ResetClassState,
+        VexaVideoAds.ResetClassState,
+        Singletons.ResetClassState,
+    };
 
     public static void Reset()
     {
         foreach (var reset in Resets)
         {
-            reset.Invoke(null, null);
+            reset();
         }
     }
 }

@@ -4,8 +4,9 @@ using Microsoft.Xna.Framework.Audio;
 namespace TidyRooms.Platform.Desktop;
 
 /// <summary>
-/// Sound through MonoGame (OpenAL Soft). Each clip becomes one SoundEffect, made when it is first played;
-/// each voice is a SoundEffectInstance of it. A machine without a sound device is found when the first
+/// Sound through MonoGame (OpenAL Soft). Each clip becomes one SoundEffect, made when it is first played
+/// (a clip of a file is read then, and a file that cannot be read leaves that sound silent); each voice is
+/// a SoundEffectInstance of it. A machine without a sound device is found when the first
 /// sound is made: from then on every voice is silent and the game carries on, having said so once.
 /// </summary>
 public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
@@ -154,6 +155,8 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
             if (clip.Samples.Length >= clip.Channels)
             {
                 effect = makeEffect(clip);
+                // The sound device holds its own copy now: a clip read from a file need not keep one too.
+                clip.ReleaseSamples();
             }
             else
             {
@@ -165,8 +168,9 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
             GoSilent(e);
             return null;
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
+            // The last three: a sound file that is missing, unreadable, or not 16-bit PCM WAVE.
             log.Log(LogLevel.Warning, $"Audio: sound '{clip.Name}' cannot be played ({e.Message}); it stays silent.");
         }
 

@@ -22,14 +22,14 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly RasterizerState open = new() { CullMode = CullMode.None, Name = "TidyRooms.Open" };
     private readonly RasterizerState clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true, Name = "TidyRooms.Clipped" };
 
-    public DrawListRenderer(GraphicsDevice device, Func<string> screenName, byte[] fontData, ArtPreparation? art = null)
+    public DrawListRenderer(GraphicsDevice device, Func<string> screenName, TextDrawer text, ArtPreparation? art = null)
     {
         this.device = device;
         batch = new SpriteBatch(device);
         white = new Texture2D(device, 1, 1, mipmap: false, SurfaceFormat.Color);
         white.SetData(new[] { XnaColor.White });
         Textures = new SvgTextureCache(device, screenName, art);
-        text = new TextDrawer(fontData);
+        this.text = text;
     }
 
     public SvgTextureCache Textures { get; }

@@ -32,8 +32,11 @@ internal sealed class TextDrawer : IDisposable
         fonts.AddFont(fontData);
     }
 
-    /// <summary>The bundled font, from the application's folder; missing, the game cannot show its words.</summary>
-    public static byte[] LoadBundledFont()
+    /// <summary>
+    /// A drawer with the bundled font, from the application's folder; missing, the game cannot show its
+    /// words. Safe on any thread: nothing here touches the graphics device until text is drawn.
+    /// </summary>
+    public static TextDrawer Bundled()
     {
         var path = Path.Combine(AppContext.BaseDirectory, FontFile);
         if (!File.Exists(path))
@@ -41,7 +44,7 @@ internal sealed class TextDrawer : IDisposable
             throw new ConfigurationException("(start-up)", FontFile, $"the game's font is missing from {AppContext.BaseDirectory}");
         }
 
-        return File.ReadAllBytes(path);
+        return new TextDrawer(File.ReadAllBytes(path));
     }
 
     /// <summary>The glyph size used for text <paramref name="pixels"/> tall.</summary>

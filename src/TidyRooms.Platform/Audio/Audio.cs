@@ -2,9 +2,19 @@ using System.Buffers.Binary;
 
 namespace TidyRooms.Platform;
 
-/// <summary>Sound samples: 16-bit PCM, interleaved when there is more than one channel.</summary>
+/// <summary>
+/// Sound samples: 16-bit PCM, interleaved when there is more than one channel. A clip of a file reads it
+/// when its samples are first asked for (its sound's first play), not when it is made, so a screen's
+/// sounds cost nothing at start-up; once the sound output holds its own copy it may let them go.
+/// </summary>
 public sealed class AudioClip
 {
+    private readonly Func<AudioClip>? read;
+    private short[]? samples;
+    private int sampleCount;
+    private int sampleRate;
+    private int channels;
+
     public AudioClip(string name, short[] samples, int sampleRate, int channels = 1)
     {
         if (sampleRate <= 0 || channels is < 1 or > 2)
@@ -13,20 +23,42 @@ public sealed class AudioClip
         }
 
         Name = name;
-        Samples = samples;
-        SampleRate = sampleRate;
-        Channels = channels;
+        this.samples = samples;
+        sampleCount = samples.Length;
+        this.sampleRate = sampleRate;
+        this.channels = channels;
+    }
+
+    private AudioClip(string name, Func<AudioClip> read)
+    {
+        Name = name;
+        this.read = read;
     }
 
     public string Name { get; }
 
-    public short[] Samples { get; }
+    /// <summary>The samples; a clip of a file reads it here the first time (IOException, or InvalidDataException for a file that is not 16-bit PCM WAVE).</summary>
+    public short[] Samples => Read(needSamples: true).samples!;
 
-    public int SampleRate { get; }
+    public int SampleRate => Read(needSamples: false).sampleRate;
 
-    public int Channels { get; }
+    public int Channels => Read(needSamples: false).channels;
 
-    public float Length => Samples.Length / (float)(SampleRate * Channels);
+    /// <summary>Seconds; known without reading the file again once it was read.</summary>
+    public float Length => Read(needSamples: false).sampleCount / (float)(sampleRate * channels);
+
+    /// <summary>A clip of a RIFF/WAVE file of 16-bit PCM, read when its samples are first needed.</summary>
+    public static AudioClip FromWavFile(string name, string path) =>
+        new(name, () => FromWav(name, File.ReadAllBytes(path)));
+
+    /// <summary>Lets go of samples read from a file (read again if asked for); a clip made from samples keeps them.</summary>
+    public void ReleaseSamples()
+    {
+        if (read is not null)
+        {
+            samples = null;
+        }
+    }
 
     /// <summary>Reads a RIFF/WAVE file of 16-bit PCM; anything else is refused with the file's name.</summary>
     public static AudioClip FromWav(string name, ReadOnlySpan<byte> bytes)
@@ -78,6 +110,20 @@ public sealed class AudioClip
         }
 
         return new AudioClip(name, samples, rate, channels);
+    }
+
+    private AudioClip Read(bool needSamples)
+    {
+        if (read is not null && (needSamples ? samples is null : sampleRate == 0))
+        {
+            var file = read();
+            samples = file.samples;
+            sampleCount = file.sampleCount;
+            sampleRate = file.sampleRate;
+            channels = file.channels;
+        }
+
+        return this;
     }
 }
 
