@@ -17,6 +17,9 @@ internal sealed class TextDrawer : IDisposable
 
     private const int LargestGlyphSize = 256;
 
+    // Twice the largest glyph, so any glyph fits an empty atlas.
+    private const int AtlasSide = 2 * LargestGlyphSize;
+
     // Unit offsets for an outline; more of them once the outline is wide enough for gaps to show.
     private static readonly Vector2[] NarrowRing = Ring(8);
     private static readonly Vector2[] WideRing = Ring(16);
@@ -27,8 +30,10 @@ internal sealed class TextDrawer : IDisposable
 
     public TextDrawer(byte[] fontData)
     {
-        // Glyphs come premultiplied, as does every colour this renderer passes to SpriteBatch.
-        fonts = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
+        // Glyphs come premultiplied, as does every colour this renderer passes to SpriteBatch. At 1280 x 720
+        // the words of every screen and pop-up fill two atlases of this size (the default 1024 x 1024 one,
+        // 4 MiB, stood mostly empty); a full atlas is followed by another.
+        fonts = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = AtlasSide, TextureHeight = AtlasSide });
         fonts.AddFont(fontData);
     }
 
