@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Time from process start to the first frame on screen, measured from outside the game: starts the built
-# game, then reads a pixel of its window straight from the X server until it shows something other
-# than black (bench/first-pixel.py). Needs a display (Xvfb works) and python3. Usage: bench/startup.sh [runs]
+# game, then reads two pixels of its window straight from the X server until both show something other
+# than black, the whole window drawn (bench/first-pixel.py). Needs a display (Xvfb works) and python3. Usage: bench/startup.sh [runs]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-5}

@@ -2,7 +2,8 @@
 # Tidy Rooms against the floor (bench/Floor: a plain MonoGame DesktopGL program, one 1280 x 720 window, one
 # texture, 60 Hz fixed step), started in turn in the same run, each from its self-contained linux-x64
 # publish made the same way (publish.sh's options: ReadyToRun, no debug symbols). Prints, as median and worst over the rounds with the ratio of the medians:
-#   - the first frame on screen after the process starts, polled from outside (a pixel of the window);
+#   - the first frame on screen after the process starts, polled from outside (two pixels of the window,
+#     in its middle and near its far corner: the whole window drawn);
 #   - the CPU the process uses (cores) while the home screen sits idle, and in room 1;
 #   - resident memory 5 s after start;
 #   - the size of the publish folder.
@@ -29,8 +30,8 @@ now_ms() { echo $(( $(date +%s%N) / 1000000 )); }
 cpu_ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }
 rss_mib() { awk '/VmRSS/ {printf "%.1f", $2 / 1024}' "/proc/$1/status"; }
 
-# The first frame: bench/first-pixel.py, started beside the process, finds its window and reads one of
-# its pixels straight from the X server in a tight loop until it is no longer black.
+# The first frame: bench/first-pixel.py, started beside the process, finds its window and reads two of
+# its pixels straight from the X server in a tight loop until neither is black.
 
 # sleep_until START_MS SECONDS
 sleep_until() {
@@ -107,7 +108,7 @@ echo "Tidy Rooms against the floor, $rounds rounds alternating, medians (worst) 
 echo
 echo "| figure | Tidy Rooms | floor | ratio | warm-up |"
 echo "|---|---|---|---|---|"
-row "first frame on screen after the process starts (pixel polled from outside)" ms first "none"
+row "first whole frame on screen after the process starts (pixels polled from outside)" ms first "none"
 row "CPU while the home screen sits idle" cores home "${home_warmup} s, then ${cpu_window} s measured"
 row "CPU in room 1 (first play: the tutorial hand waits for a drag)" cores room "${room_warmup} s, then ${cpu_window} s measured"
 row "resident memory ${rss_at} s after start, home screen" MiB rss "${rss_at} s"

@@ -275,7 +275,7 @@ public static class WindowBench
             using (var first = new SvgTextureCache(GraphicsDevice, () => "Bench"))
             {
                 var watch = Stopwatch.StartNew();
-                first.Get(new Sprite("Bench/First", items[0], 256, 256), 128);
+                first.Get(new Sprite("Bench/First", items[0], 256, 256), 128, UvRect.Whole);
                 print($"first picture in the process (load of the libraries included): {watch.Elapsed.TotalMilliseconds:0.0} ms");
             }
 
@@ -323,7 +323,7 @@ public static class WindowBench
 
             using var cache = new SvgTextureCache(GraphicsDevice, () => "Bench");
             var bucketWatch = Stopwatch.StartNew();
-            var bucketed = cache.Get(new Sprite("Bench/Room", room, 1280, 720), 1280);
+            var bucketed = cache.Get(new Sprite("Bench/Room", room, 1280, 720), 1280, UvRect.Whole).Texture;
             print($"room picture through the texture cache (bucket {bucketed.Width} x {bucketed.Height}): {bucketWatch.Elapsed.TotalMilliseconds:0.0} ms");
         }
 
@@ -359,7 +359,7 @@ public static class WindowBench
 
                 var t = o.Transform;
                 var sidePixels = sprite.UnitSize.X * t.LossyScale.X * pixelsPerUnit;
-                var texture = renderer!.Textures.Get(sprite, sidePixels);
+                var texture = renderer!.Textures.Get(sprite, sidePixels, UvRect.Whole).Texture;
                 var position = new XnaVector2(Width / 2f + t.Position.X * pixelsPerUnit, Height / 2f - t.Position.Y * pixelsPerUnit);
                 plain.Add(new Plain(texture, position, -t.Rotation * MathF.PI / 180f, new XnaVector2(texture.Width / 2f, texture.Height / 2f), sidePixels / texture.Width));
             }

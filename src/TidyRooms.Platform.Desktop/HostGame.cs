@@ -12,7 +12,8 @@ namespace TidyRooms.Platform.Desktop;
 /// The MonoGame side of <see cref="DesktopHost"/>. Each update turns the mouse and keys into engine input
 /// and runs the engine's frame up to its draw list; each draw draws that list and ends the frame. Frames are
 /// paced at 60 a second (MonoGame's fixed step, for screens that do not honour vsync), and a frame whose draw
-/// list is the same as the one on screen is not drawn again: it ends in its update. A minimised window draws
+/// list is the same as the one on screen is not drawn again (but for the first few after the window opens,
+/// is resized or shown again): it ends in its update. A minimised window draws
 /// nothing, and its music is held, as it is while a window that had the focus has lost it; a window that
 /// never had the focus (a virtual screen without a window manager) plays and draws normally. An error
 /// escaping a frame is logged and the game goes on, except a configuration error, which closes the window.
@@ -21,6 +22,11 @@ internal sealed class HostGame : Game
 {
     // The longest frame the engine is told about, so a stall (a drag of the window, a debugger) is no jump.
     private const double LongestFrame = 0.1;
+
+    // Software OpenGL under X sizes its buffers only at the frames after a window's size changes: the first
+    // frame drawn at the window's real size (the window opens at 800 x 480 and is then sized) shows only that
+    // corner. The frames that follow the window's opening, a resize or its showing again are all drawn.
+    private const int FramesDrawnAfterAChange = 4;
 
     // A repeated error is logged in full once, then counted.
     private const int RepeatReportInterval = 300;
@@ -38,7 +44,7 @@ internal sealed class HostGame : Game
     private int presentedVersion = -1;
     private int artScreen = -1;
     private Point presentedSize;
-    private bool redrawWindow = true;
+    private int framesToRedraw = FramesDrawnAfterAChange;
     private bool hadFocus;
     private bool lostFocus;
     private bool minimised;
@@ -225,8 +231,9 @@ internal sealed class HostGame : Game
                 host.Renderer.Textures.AfterScreenChange(host.ArtAfter?.Invoke(engine.ScreenName) ?? Array.Empty<string>());
             }
             var parameters = GraphicsDevice.PresentationParameters;
-            presentedSize = new Point(parameters.BackBufferWidth, parameters.BackBufferHeight);
-            redrawWindow = false;
+            var size = new Point(parameters.BackBufferWidth, parameters.BackBufferHeight);
+            framesToRedraw = size != presentedSize ? FramesDrawnAfterAChange - 1 : Math.Max(0, framesToRedraw - 1);
+            presentedSize = size;
         }
         catch (Exception e)
         {
@@ -291,7 +298,7 @@ internal sealed class HostGame : Game
         }
 
         var parameters = GraphicsDevice.PresentationParameters;
-        return redrawWindow
+        return framesToRedraw > 0
             || engine.DrawList.Version != presentedVersion
             || presentedSize != new Point(parameters.BackBufferWidth, parameters.BackBufferHeight);
     }
@@ -303,7 +310,7 @@ internal sealed class HostGame : Game
         {
             minimised = nowMinimised;
             // A window shown again may have lost what was on it.
-            redrawWindow |= !minimised;
+            framesToRedraw = minimised ? 0 : FramesDrawnAfterAChange;
             UpdateMusic();
         }
     }
@@ -312,7 +319,7 @@ internal sealed class HostGame : Game
     {
         hadFocus |= focused;
         lostFocus = hadFocus && !focused;
-        redrawWindow = true;
+        framesToRedraw = Math.Max(framesToRedraw, 1);
         UpdateMusic();
     }
 

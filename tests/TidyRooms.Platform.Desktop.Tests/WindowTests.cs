@@ -215,9 +215,10 @@ public sealed class WindowTests : IDisposable
 
         Assert.Empty(log.Lines);
         Assert.Equal(60, host.FramesDrawn);
-        // The still frames before the move and after it are not drawn again; each moving frame is, and so is
-        // the frame a screenshot is due at, though nothing changed in it.
-        Assert.InRange(presentedBy[15], 1, 3);
+        // The first four frames after the window opens are drawn (a software GL's buffers take the window's
+        // size a frame late); the still frames after them, before the move and after it, are not drawn again;
+        // each moving frame is, and so is the frame a screenshot is due at, though nothing changed in it.
+        Assert.InRange(presentedBy[15], 4, 6);
         // Ten moving frames; a busy machine's window system may ask for one or two redraws of its own (an expose),
         // while drawing every frame would present 25.
         Assert.InRange(presentedBy[40] - presentedBy[15], 10, 12);
@@ -419,6 +420,72 @@ public sealed class WindowTests : IDisposable
         Assert.Empty(log.Lines);
         // Only the small picture is rasterised while the window runs; the backdrop's pixels were made ahead.
         Assert.Equal(1, rasterised[^1]);
+    }
+
+    [WindowFact]
+    public void ALargePictureMostlyOffScreenIsRasterisedOnlyRoundWhatIsOnScreenAndDrawnInItsPlace()
+    {
+        // Art that bleeds past the window on every side, as the game's backgrounds do: four quarters of
+        // colour meeting at the picture's centre, which lands on the window's centre.
+        var bleed = Write("bleed.svg", """
+            <svg xmlns="http://www.w3.org/2000/svg" width="1760" height="1040" viewBox="0 0 1760 1040">
+              <rect x="0" y="0" width="880" height="520" fill="#ff0000"/>
+              <rect x="880" y="0" width="880" height="520" fill="#ffff00"/>
+              <rect x="0" y="520" width="880" height="520" fill="#ff00ff"/>
+              <rect x="880" y="520" width="880" height="520" fill="#00ffff"/>
+            </svg>
+            """);
+        RectTransform? rect = null;
+        var (host, log) = MakeHost(engine =>
+        {
+            AddCamera(engine);
+            var canvas = engine.CreateUIObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var back = engine.CreateUIObject("Bleed", canvas);
+            back.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1760, 1040));
+            back.AddComponent<Image>().Sprite = new Sprite("Test/Bleed", bleed, 1760, 1040);
+            rect = back.Rect;
+        }, width: 1280, height: 720);
+        var shots = new[] { "bleed-centred.png", "bleed-nudged.png", "bleed-moved.png" }.Select(n => Path.Combine(ScreenshotFolder(), n)).ToArray();
+        var rasterised = new Dictionary<int, int>();
+        var pixels = new Dictionary<int, long>();
+        host.AfterFrame = h =>
+        {
+            rasterised[h.FramesDrawn] = h.Renderer!.Textures.RasterizeCount;
+            pixels[h.FramesDrawn] = h.Renderer.Textures.TexturePixels;
+            // A nudge stays within the margin rasterised round the screen; a move of 300 px does not.
+            rect!.AnchoredPosition = h.FramesDrawn switch { >= 25 => new Vector2(300, 0), >= 23 => new Vector2(30, 0), _ => Vector2.Zero };
+        };
+
+        host.ScreenshotAfterFrames(22, shots[0]).ScreenshotAfterFrames(24, shots[1]).ScreenshotAfterFrames(26, shots[2]).ExitAfterFrames(26).Run();
+
+        Assert.Empty(log.Lines);
+        // The part on screen and a margin, not the whole; and a part replaced is let go.
+        Assert.All(pixels.Values, p => Assert.True(p < 1760 * 1040 * 0.7, $"textures of {p} px for a picture of 1760 x 1040 with 1280 x 720 of it on screen"));
+        Assert.Equal(rasterised[22], rasterised[24]);
+        Assert.Equal(rasterised[22] + 1, rasterised[26]);
+        foreach (var (shot, centre) in shots.Zip(new[] { 640, 670, 940 }))
+        {
+            using var image = SKBitmap.Decode(shot);
+            AssertColor(image, centre - 3, 357, Red, $"{Path.GetFileName(shot)}: top left of the centre");
+            AssertColor(image, centre + 3, 357, Yellow, $"{Path.GetFileName(shot)}: top right");
+            AssertColor(image, centre - 3, 363, Magenta, $"{Path.GetFileName(shot)}: bottom left");
+            AssertColor(image, centre + 3, 363, Cyan, $"{Path.GetFileName(shot)}: bottom right");
+        }
+
+        foreach (var shot in shots[..2])
+        {
+            using var image = SKBitmap.Decode(shot);
+            AssertColor(image, 2, 2, Red, $"{Path.GetFileName(shot)}: the window's top left corner");
+            AssertColor(image, 1277, 717, Cyan, $"{Path.GetFileName(shot)}: the window's bottom right corner");
+        }
+
+        using (var moved = SKBitmap.Decode(shots[2]))
+        {
+            // Moved 300 px right, the picture's left edge is on screen at x = 60: the camera's colour is beside it.
+            AssertColor(moved, 56, 200, Background, "left of the moved picture");
+            AssertColor(moved, 64, 200, Red, "the moved picture's left edge");
+        }
     }
 
     private static string ArtFolder()

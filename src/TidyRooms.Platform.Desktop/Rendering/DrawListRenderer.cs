@@ -59,6 +59,7 @@ internal sealed class DrawListRenderer : IDisposable
 
         var worldToScreen = ScreenMapping.WorldToScreen(list.CameraPosition, list.OrthographicSize, width, height);
         Textures.Screen = list.ScreenLoads;
+        screenSize = new Vector2(width, height);
         PrepareMissingArt(list, worldToScreen);
         var rasterizedBefore = Textures.RasterizeCount;
         var begun = false;
@@ -158,9 +159,9 @@ internal sealed class DrawListRenderer : IDisposable
                 continue;
             }
 
-            if (LongSideOnScreen(item, worldToScreen) is { } longSide && Textures.IsMissing(item.Sprite, longSide))
+            if (LongSideOnScreen(item, worldToScreen) is { } wanted && Textures.IsMissing(item.Sprite, wanted.LongSide, wanted.Visible))
             {
-                missing.Add((item.Sprite, longSide));
+                missing.Add((item.Sprite, wanted.LongSide, wanted.Visible));
             }
         }
 
@@ -170,12 +171,16 @@ internal sealed class DrawListRenderer : IDisposable
         }
     }
 
-    private readonly List<(Sprite Sprite, float LongSide)> missing = new();
+    private readonly List<(Sprite Sprite, float LongSide, UvRect Visible)> missing = new();
     private int preparedForScreen = -1;
     private bool lastFrameRasterized;
+    private Vector2 screenSize;
 
-    /// <summary>The pixel size of the long side of the item's whole picture on screen, as <see cref="DrawQuad"/> asks for it.</summary>
-    private float? LongSideOnScreen(in DrawItem item, in Matrix3x2 worldToScreen)
+    /// <summary>
+    /// The pixel size of the long side of the item's whole picture on screen and the part of the picture on
+    /// screen, as <see cref="DrawQuad"/> asks for them.
+    /// </summary>
+    private (float LongSide, UvRect Visible)? LongSideOnScreen(in DrawItem item, in Matrix3x2 worldToScreen)
     {
         var toScreen = item.World * worldToScreen;
         if (ScreenMapping.Place(toScreen, item.LocalMin, item.LocalSize, item.FlipX) is not { } place)
@@ -195,7 +200,30 @@ internal sealed class DrawListRenderer : IDisposable
         var w = sprite.Width;
         var h = sprite.Height;
         var pixelsPerUnit = MathF.Max(place.Size.X / uvWidth / w, place.Size.Y / uvHeight / h);
-        return pixelsPerUnit * MathF.Max(w, h);
+        return (pixelsPerUnit * MathF.Max(w, h), VisiblePart(item, place));
+    }
+
+    /// <summary>
+    /// The part of an upright, unmirrored item's picture that lands on screen (in the picture's own 0..1
+    /// terms); the whole picture for any other item, or one wholly off screen.
+    /// </summary>
+    private UvRect VisiblePart(in DrawItem item, in QuadPlacement place)
+    {
+        if (place.FlipHorizontally || place.FlipVertically || MathF.Abs(place.Rotation) > 1e-4f)
+        {
+            return UvRect.Whole;
+        }
+
+        var left = place.Center.X - place.Size.X * 0.5f;
+        var top = place.Center.Y - place.Size.Y * 0.5f;
+        var uPerPixel = (item.UvMax.X - item.UvMin.X) / place.Size.X;
+        var vPerPixel = (item.UvMax.Y - item.UvMin.Y) / place.Size.Y;
+        var visible = new UvRect(
+            item.UvMin.X + MathF.Max(0, -left) * uPerPixel,
+            item.UvMin.Y + MathF.Max(0, -top) * vPerPixel,
+            item.UvMin.X + MathF.Min(place.Size.X, screenSize.X - left) * uPerPixel,
+            item.UvMin.Y + MathF.Min(place.Size.Y, screenSize.Y - top) * vPerPixel);
+        return visible.Width > 0 && visible.Height > 0 ? visible : UvRect.Whole;
     }
 
     private void DrawQuad(in DrawItem item, in Matrix3x2 worldToScreen)
@@ -232,7 +260,12 @@ internal sealed class DrawListRenderer : IDisposable
         // Size the texture by the whole picture's size on screen: what is shown is a part of it.
         var picture = Textures.PictureOf(sprite);
         var pixelsPerUnit = MathF.Max(place.Size.X / uvWidth / picture.Width, place.Size.Y / uvHeight / picture.Height);
-        var texture = Textures.Get(sprite, pixelsPerUnit * MathF.Max(picture.Width, picture.Height));
+        var (texture, covers) = Textures.Get(sprite, pixelsPerUnit * MathF.Max(picture.Width, picture.Height), VisiblePart(item, place));
+        if (!covers.IsWhole)
+        {
+            DrawPart(item, place, texture, covers, color);
+            return;
+        }
 
         var left = (int)MathF.Round(item.UvMin.X * texture.Width);
         var top = (int)MathF.Round(item.UvMin.Y * texture.Height);
@@ -242,5 +275,36 @@ internal sealed class DrawListRenderer : IDisposable
         var origin = new XnaVector2(source.Width * 0.5f, source.Height * 0.5f);
         var scale = new XnaVector2(place.Size.X / source.Width, place.Size.Y / source.Height);
         batch.Draw(texture, center, source, color, place.Rotation, origin, scale, effects, 0f);
+    }
+
+    /// <summary>
+    /// Draws what of an upright, unmirrored item lies within the part of its picture that the texture holds
+    /// (the rest is off screen): the texture's pixels from the item's picture coordinates, and the screen
+    /// rectangle those pixels fill.
+    /// </summary>
+    private void DrawPart(in DrawItem item, in QuadPlacement place, Texture2D texture, in UvRect covers, XnaColor color)
+    {
+        var left = (int)MathF.Round((MathF.Max(item.UvMin.X, covers.Left) - covers.Left) / covers.Width * texture.Width);
+        var top = (int)MathF.Round((MathF.Max(item.UvMin.Y, covers.Top) - covers.Top) / covers.Height * texture.Height);
+        var right = (int)MathF.Round((MathF.Min(item.UvMax.X, covers.Right) - covers.Left) / covers.Width * texture.Width);
+        var bottom = (int)MathF.Round((MathF.Min(item.UvMax.Y, covers.Bottom) - covers.Top) / covers.Height * texture.Height);
+        if (right <= left || bottom <= top)
+        {
+            return;
+        }
+
+        // Back from the texture's whole pixels to picture coordinates, then to the screen.
+        var screenLeft = place.Center.X - place.Size.X * 0.5f;
+        var screenTop = place.Center.Y - place.Size.Y * 0.5f;
+        var pixelsPerU = place.Size.X / (item.UvMax.X - item.UvMin.X);
+        var pixelsPerV = place.Size.Y / (item.UvMax.Y - item.UvMin.Y);
+        var uPerTexel = covers.Width / texture.Width;
+        var vPerTexel = covers.Height / texture.Height;
+        var x0 = screenLeft + (covers.Left + left * uPerTexel - item.UvMin.X) * pixelsPerU;
+        var x1 = screenLeft + (covers.Left + right * uPerTexel - item.UvMin.X) * pixelsPerU;
+        var y0 = screenTop + (covers.Top + top * vPerTexel - item.UvMin.Y) * pixelsPerV;
+        var y1 = screenTop + (covers.Top + bottom * vPerTexel - item.UvMin.Y) * pixelsPerV;
+        var source = new XnaRectangle(left, top, right - left, bottom - top);
+        batch.Draw(texture, new XnaVector2(x0, y0), source, color, 0f, XnaVector2.Zero, new XnaVector2((x1 - x0) / source.Width, (y1 - y0) / source.Height), SpriteEffects.None, 0f);
     }
 }

@@ -62,29 +62,36 @@ internal sealed class SvgPicture : IDisposable
     /// <paramref name="pixels"/> (RGBA, 8 bits each, premultiplied alpha: the byte order MonoGame's
     /// SurfaceFormat.Color takes).
     /// </summary>
-    public void Rasterize(int width, int height, byte[] pixels)
+    public void Rasterize(int width, int height, byte[] pixels) =>
+        Rasterize(width, height, new PixelRect(0, 0, width, height), pixels);
+
+    /// <summary>
+    /// Draws only <paramref name="region"/> of the picture as it would be scaled to <paramref name="width"/> x
+    /// <paramref name="height"/> px, into <paramref name="pixels"/> (region.Width x region.Height, as above).
+    /// </summary>
+    public void Rasterize(int width, int height, PixelRect region, byte[] pixels)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(pixels.Length, width * height * 4, nameof(pixels));
+        ArgumentOutOfRangeException.ThrowIfLessThan(pixels.Length, region.Width * region.Height * 4, nameof(pixels));
         var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
             var start = handle.AddrOfPinnedObject();
-            var bands = width * height < BandedFromPixels ? 1 : Math.Clamp(Environment.ProcessorCount, 1, MaxBands);
+            var bands = region.Width * region.Height < BandedFromPixels ? 1 : Math.Clamp(Environment.ProcessorCount, 1, MaxBands);
             if (bands == 1)
             {
-                RasterizeRows(start, width, height, 0, height);
+                RasterizeRows(start, width, height, region, 0, region.Height);
                 return;
             }
 
-            // A Skia picture may be played on many threads at once: each band draws its rows of the picture.
-            var rowsPerBand = (height + bands - 1) / bands;
+            // A Skia picture may be played on many threads at once: each band draws its rows of the region.
+            var rowsPerBand = (region.Height + bands - 1) / bands;
             Parallel.For(0, bands, band =>
             {
                 var top = band * rowsPerBand;
-                var rows = Math.Min(rowsPerBand, height - top);
+                var rows = Math.Min(rowsPerBand, region.Height - top);
                 if (rows > 0)
                 {
-                    RasterizeRows(start + top * width * 4, width, height, top, rows);
+                    RasterizeRows(start + top * region.Width * 4, width, height, region, top, rows);
                 }
             });
         }
@@ -96,15 +103,15 @@ internal sealed class SvgPicture : IDisposable
 
     public void Dispose() => picture.Dispose();
 
-    /// <summary>Rows <paramref name="top"/> to top + rows of the picture drawn at width x height, into memory that starts with row top.</summary>
-    private void RasterizeRows(IntPtr rowsStart, int width, int height, int top, int rows)
+    /// <summary>Rows <paramref name="top"/> to top + rows of the region of the picture drawn at width x height, into memory that starts with row top.</summary>
+    private void RasterizeRows(IntPtr rowsStart, int width, int height, PixelRect region, int top, int rows)
     {
-        var info = new SKImageInfo(width, rows, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var surface = SKSurface.Create(info, rowsStart, width * 4)
-            ?? throw new InvalidOperationException($"Skia cannot make a {width} x {rows} surface.");
+        var info = new SKImageInfo(region.Width, rows, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info, rowsStart, region.Width * 4)
+            ?? throw new InvalidOperationException($"Skia cannot make a {region.Width} x {rows} surface.");
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);
-        canvas.Translate(0, -top);
+        canvas.Translate(-region.X, -(region.Y + top));
         canvas.Scale(width / Width, height / Height);
         canvas.Translate(-picture.CullRect.Left, -picture.CullRect.Top);
         canvas.DrawPicture(picture);

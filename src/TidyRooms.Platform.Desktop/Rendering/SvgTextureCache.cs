@@ -7,7 +7,9 @@ namespace TidyRooms.Platform.Desktop;
 /// button) is rounded up to a <see cref="RasterBuckets">bucket</see>, and a picture a little smaller than a
 /// texture already made reuses that texture, so an item that shrinks and grows in an animation costs one
 /// rasterisation. A large one (a background, a room) is rasterised at exactly its size on screen, in bands
-/// on several threads, and kept while it is drawn within a few percent of that size.
+/// on several threads, and kept while it is drawn within a few percent of that size; when much of it lies
+/// off screen (the art bleeds past the screen's edges), only the part on screen and a margin around it is
+/// rasterised, which halves a 16:9 background's texture and keeps it sharp on screens wider than 2048 px.
 /// Pictures come parsed from the <see cref="ArtPreparation"/> when it has them. When a new screen is up,
 /// <see cref="AfterScreenChange"/> lets go of the textures that screen does not draw and of the pictures
 /// that neither it nor the screens that can follow it use.
@@ -24,6 +26,14 @@ internal sealed class SvgTextureCache : IDisposable
     private const float LargeStretch = 0.97f;
     private const float LargeShrink = 1.25f;
     private const int LargeTexturesPerPicture = 2;
+
+    // A part of a large picture is rasterised with this margin (of the whole) round what is on screen, so a
+    // picture that moves a little (a wobble, a nudge) stays inside it; and only when it saves a fifth or more.
+    private const float CropMargin = 0.05f;
+    private const float CropWhenUnder = 0.8f;
+
+    // The whole picture's size a part is cut from may exceed the largest texture; the part itself may not.
+    private const int LargestCroppedWhole = 4 * RasterBuckets.Largest;
 
     private readonly GraphicsDevice device;
     private readonly Func<string> screenName;
@@ -50,6 +60,10 @@ internal sealed class SvgTextureCache : IDisposable
     /// <summary>How many textures are held.</summary>
     public int TextureCount => byFile.Values.Sum(e => e.Textures.Count(t => t is not null) + e.Large.Count);
 
+    /// <summary>The pixels of every texture held (for tests and benchmarks).</summary>
+    public long TexturePixels => byFile.Values.Sum(e =>
+        e.Textures.Sum(t => t is null ? 0L : (long)t.Width * t.Height) + e.Large.Sum(l => (long)l.Texture.Width * l.Texture.Height));
+
     /// <summary>The screen being drawn (the engine's count of screen loads): what is drawn is marked with it.</summary>
     public int Screen { get; set; }
 
@@ -57,34 +71,35 @@ internal sealed class SvgTextureCache : IDisposable
     public SvgPicture PictureOf(Sprite sprite) => EntryOf(sprite).Picture;
 
     /// <summary>
-    /// A texture of the sprite's whole picture whose longer side has at least <paramref name="longSidePixels"/>
-    /// px (up to the largest bucket), or about that many for a large picture.
+    /// A texture of the sprite's picture whose longer side has at least <paramref name="longSidePixels"/> px
+    /// (up to the largest bucket), or about that many for a large picture; a large one may cover only a part
+    /// of the picture that contains <paramref name="visible"/> (what of it is on screen).
     /// </summary>
-    public Texture2D Get(Sprite sprite, float longSidePixels)
+    public ArtTexture Get(Sprite sprite, float longSidePixels, in UvRect visible)
     {
         var entry = EntryOf(sprite);
         entry.LastDrawnScreen = Screen;
-        if (Find(entry, longSidePixels) is { } found)
+        if (Find(entry, longSidePixels, visible) is { } found)
         {
             return found;
         }
 
-        var (width, height) = SizeFor(entry.Picture, longSidePixels);
-        var length = width * height * 4;
+        var plan = Plan(entry.Picture, longSidePixels, visible);
+        var length = plan.Region.Width * plan.Region.Height * 4;
         if (scratch.Length < length)
         {
             scratch = new byte[length];
         }
 
-        entry.Picture.Rasterize(width, height, scratch);
-        return Store(entry, longSidePixels, Upload(scratch, width, height));
+        entry.Picture.Rasterize(plan.Width, plan.Height, plan.Region, scratch);
+        return Store(entry, longSidePixels, plan, Upload(scratch, plan.Region.Width, plan.Region.Height));
     }
 
     /// <summary>
     /// Whether <see cref="Get"/> would rasterise for this size (nothing cached that serves it). A sprite not
     /// drawn yet may share its file's picture and textures with one that was, or with one prepared ahead.
     /// </summary>
-    public bool IsMissing(Sprite sprite, float longSidePixels)
+    public bool IsMissing(Sprite sprite, float longSidePixels, in UvRect visible)
     {
         if (!bySprite.TryGetValue(sprite, out var entry)
             && (sprite.SourceFile is not { } file || !byFile.TryGetValue(ResolveFile(file), out entry)))
@@ -92,17 +107,17 @@ internal sealed class SvgTextureCache : IDisposable
             return true;
         }
 
-        return Find(entry, longSidePixels) is null;
+        return Find(entry, longSidePixels, visible) is null;
     }
 
     /// <summary>
     /// Parses and rasterises many pictures at once on worker threads (a new screen's art), then uploads
     /// them; the frame that first shows a screen then finds them all cached.
     /// </summary>
-    public void Prepare(List<(Sprite Sprite, float LongSide)> wanted)
+    public void Prepare(List<(Sprite Sprite, float LongSide, UvRect Visible)> wanted)
     {
         var files = new Dictionary<string, Sprite>(StringComparer.Ordinal);
-        foreach (var (sprite, _) in wanted)
+        foreach (var (sprite, _, _) in wanted)
         {
             if (!bySprite.ContainsKey(sprite) && sprite.SourceFile is { } file)
             {
@@ -127,34 +142,34 @@ internal sealed class SvgTextureCache : IDisposable
             }
         }
 
-        var jobs = new List<(Entry Entry, float LongSide, int Width, int Height)>();
-        foreach (var (sprite, longSide) in wanted)
+        var jobs = new List<(Entry Entry, float LongSide, Raster Plan)>();
+        foreach (var (sprite, longSide, visible) in wanted)
         {
-            if (!IsMissing(sprite, longSide))
+            if (!IsMissing(sprite, longSide, visible))
             {
                 continue;
             }
 
             var entry = EntryOf(sprite);
-            var (width, height) = SizeFor(entry.Picture, longSide);
-            if (!jobs.Exists(j => j.Entry == entry && j.Width == width && j.Height == height))
+            var plan = Plan(entry.Picture, longSide, visible);
+            if (!jobs.Exists(j => j.Entry == entry && j.Plan == plan))
             {
-                jobs.Add((entry, longSide, width, height));
+                jobs.Add((entry, longSide, plan));
             }
         }
 
         var pixels = new byte[jobs.Count][];
         Parallel.For(0, jobs.Count, i =>
         {
-            var (entry, _, width, height) = jobs[i];
-            pixels[i] = new byte[width * height * 4];
-            entry.Picture.Rasterize(width, height, pixels[i]);
+            var (entry, _, plan) = jobs[i];
+            pixels[i] = new byte[plan.Region.Width * plan.Region.Height * 4];
+            entry.Picture.Rasterize(plan.Width, plan.Height, plan.Region, pixels[i]);
         });
 
         for (var i = 0; i < jobs.Count; i++)
         {
-            var (entry, longSide, width, height) = jobs[i];
-            Store(entry, longSide, Upload(pixels[i], width, height));
+            var (entry, longSide, plan) = jobs[i];
+            Store(entry, longSide, plan, Upload(pixels[i], plan.Region.Width, plan.Region.Height));
         }
     }
 
@@ -223,19 +238,49 @@ internal sealed class SvgTextureCache : IDisposable
         return RasterBuckets.TextureSize(picture.Width, picture.Height, longSide);
     }
 
-    private static int LongSide(Texture2D texture) => Math.Max(texture.Width, texture.Height);
+    /// <summary>
+    /// What to rasterise for this size: the whole picture, or for a large one much of which is off screen,
+    /// the part round <paramref name="visible"/> of the picture at its full size on screen.
+    /// </summary>
+    private static Raster Plan(SvgPicture picture, float longSidePixels, in UvRect visible)
+    {
+        var (width, height) = SizeFor(picture, longSidePixels);
+        var whole = new Raster(width, height, new PixelRect(0, 0, width, height), UvRect.Whole);
+        if (!IsLarge(longSidePixels) || visible.IsWhole)
+        {
+            return whole;
+        }
 
-    private static Texture2D? Find(Entry entry, float longSidePixels)
+        var side = Math.Min(LargestCroppedWhole, (int)MathF.Ceiling(longSidePixels - 0.01f));
+        var (fullWidth, fullHeight) = RasterBuckets.TextureSize(picture.Width, picture.Height, side);
+        var left = (int)MathF.Floor(Math.Clamp(visible.Left - CropMargin, 0f, 1f) * fullWidth);
+        var top = (int)MathF.Floor(Math.Clamp(visible.Top - CropMargin, 0f, 1f) * fullHeight);
+        var right = (int)MathF.Ceiling(Math.Clamp(visible.Right + CropMargin, 0f, 1f) * fullWidth);
+        var bottom = (int)MathF.Ceiling(Math.Clamp(visible.Bottom + CropMargin, 0f, 1f) * fullHeight);
+        var region = new PixelRect(left, top, right - left, bottom - top);
+        var fits = region.Width <= RasterBuckets.Largest && region.Height <= RasterBuckets.Largest;
+        var worthIt = Math.Max(fullWidth, fullHeight) > RasterBuckets.Largest
+            || (long)region.Width * region.Height < CropWhenUnder * fullWidth * fullHeight;
+        if (region.IsEmpty || !fits || !worthIt)
+        {
+            return whole;
+        }
+
+        var covers = new UvRect(left / (float)fullWidth, top / (float)fullHeight, right / (float)fullWidth, bottom / (float)fullHeight);
+        return new Raster(fullWidth, fullHeight, region, covers);
+    }
+
+    private static ArtTexture? Find(Entry entry, float longSidePixels, in UvRect visible)
     {
         if (IsLarge(longSidePixels))
         {
-            var want = MathF.Min(longSidePixels, RasterBuckets.Largest);
-            foreach (var texture in entry.Large)
+            foreach (var large in entry.Large)
             {
-                var side = LongSide(texture);
-                if (side >= want * LargeStretch && side <= want * LargeShrink)
+                // A part serves sizes near its whole's; the whole, as before, near its own (at most the largest).
+                var want = large.Covers.IsWhole ? MathF.Min(longSidePixels, RasterBuckets.Largest) : MathF.Min(longSidePixels, LargestCroppedWhole);
+                if (large.WholeLongSide >= want * LargeStretch && large.WholeLongSide <= want * LargeShrink && large.Covers.Contains(visible))
                 {
-                    return texture;
+                    return new ArtTexture(large.Texture, large.Covers);
                 }
             }
 
@@ -248,7 +293,7 @@ internal sealed class SvgTextureCache : IDisposable
         {
             if (entry.Textures[i] is { } found)
             {
-                return found;
+                return new ArtTexture(found, UvRect.Whole);
             }
         }
 
@@ -263,23 +308,34 @@ internal sealed class SvgTextureCache : IDisposable
         return texture;
     }
 
-    private static Texture2D Store(Entry entry, float longSidePixels, Texture2D texture)
+    private static ArtTexture Store(Entry entry, float longSidePixels, in Raster plan, Texture2D texture)
     {
         if (!IsLarge(longSidePixels))
         {
             entry.Textures[RasterBuckets.IndexFor(longSidePixels)] = texture;
-            return texture;
+            return new ArtTexture(texture, UvRect.Whole);
         }
 
-        // A full-screen picture is wanted at one size at a time: the oldest other size goes.
+        // A full-screen picture is wanted at one size at a time: the oldest other size goes, and so does
+        // another part at this size (the picture moved).
+        var wholeLongSide = Math.Max(plan.Width, plan.Height);
+        for (var i = entry.Large.Count - 1; i >= 0; i--)
+        {
+            if (entry.Large[i].WholeLongSide == wholeLongSide && !entry.Large[i].Covers.IsWhole)
+            {
+                entry.Large[i].Texture.Dispose();
+                entry.Large.RemoveAt(i);
+            }
+        }
+
         if (entry.Large.Count >= LargeTexturesPerPicture)
         {
-            entry.Large[0].Dispose();
+            entry.Large[0].Texture.Dispose();
             entry.Large.RemoveAt(0);
         }
 
-        entry.Large.Add(texture);
-        return texture;
+        entry.Large.Add(new LargeTexture(texture, wholeLongSide, plan.Covers));
+        return new ArtTexture(texture, plan.Covers);
     }
 
     private void AddEntry(string resolved, PreparedArt ready)
@@ -290,7 +346,7 @@ internal sealed class SvgTextureCache : IDisposable
             // Rasterised ahead at the size a full-screen picture is drawn; it serves if the guess was right.
             var texture = new Texture2D(device, ready.Width, ready.Height, mipmap: false, SurfaceFormat.Color);
             texture.SetData(pixels);
-            entry.Large.Add(texture);
+            entry.Large.Add(new LargeTexture(texture, Math.Max(ready.Width, ready.Height), UvRect.Whole));
         }
 
         byFile[resolved] = entry;
@@ -325,6 +381,12 @@ internal sealed class SvgTextureCache : IDisposable
         return entry;
     }
 
+    /// <summary>A rasterisation: the whole picture's size in pixels, the region of it made, and that region as a part of the picture.</summary>
+    private readonly record struct Raster(int Width, int Height, PixelRect Region, UvRect Covers);
+
+    /// <summary>A texture of a large picture: the long side of the whole at its size, and the part it holds.</summary>
+    private readonly record struct LargeTexture(Texture2D Texture, int WholeLongSide, UvRect Covers);
+
     private sealed class Entry(SvgPicture picture)
     {
         public SvgPicture Picture { get; } = picture;
@@ -333,7 +395,7 @@ internal sealed class SvgTextureCache : IDisposable
 
         public Texture2D?[] Textures { get; } = new Texture2D?[RasterBuckets.Count];
 
-        public List<Texture2D> Large { get; } = new();
+        public List<LargeTexture> Large { get; } = new();
 
         public int LastDrawnScreen { get; set; } = -1;
 
@@ -345,9 +407,9 @@ internal sealed class SvgTextureCache : IDisposable
                 Textures[i] = null;
             }
 
-            foreach (var texture in Large)
+            foreach (var large in Large)
             {
-                texture.Dispose();
+                large.Texture.Dispose();
             }
 
             Large.Clear();
