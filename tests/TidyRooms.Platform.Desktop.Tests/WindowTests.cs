@@ -423,7 +423,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void ALargePictureMostlyOffScreenIsRasterisedOnlyRoundWhatIsOnScreenAndDrawnInItsPlace()
+    public void ABackdropMostlyOffScreenIsRasterisedOnlyRoundWhatIsOnScreenAndDrawnInItsPlace()
     {
         // Art that bleeds past the window on every side, as the game's backgrounds do: four quarters of
         // colour meeting at the picture's centre, which lands on the window's centre.
@@ -446,45 +446,46 @@ public sealed class WindowTests : IDisposable
             back.AddComponent<Image>().Sprite = new Sprite("Test/Bleed", bleed, 1760, 1040);
             rect = back.Rect;
         }, width: 1280, height: 720);
-        var shots = new[] { "bleed-centred.png", "bleed-nudged.png", "bleed-moved.png" }.Select(n => Path.Combine(ScreenshotFolder(), n)).ToArray();
+        // Centred; nudged 30 px, within the margin made round the screen; moved 150 px, past it but still
+        // covering the window; moved 300 px, when its left edge is on screen and it is no backdrop any more.
+        // (The first frames go by first: a software GL's buffers take the window's size a frame late.)
+        var stages = new (int Frame, int Shift, string Shot)[] { (22, 0, "centred"), (24, 30, "nudged"), (26, 150, "moved"), (28, 300, "uncovered") };
+        var shots = stages.ToDictionary(s => s.Frame, s => Path.Combine(ScreenshotFolder(), $"bleed-{s.Shot}.png"));
         var rasterised = new Dictionary<int, int>();
         var pixels = new Dictionary<int, long>();
         host.AfterFrame = h =>
         {
             rasterised[h.FramesDrawn] = h.Renderer!.Textures.RasterizeCount;
             pixels[h.FramesDrawn] = h.Renderer.Textures.TexturePixels;
-            // A nudge stays within the margin rasterised round the screen; a move of 300 px does not.
-            rect!.AnchoredPosition = h.FramesDrawn switch { >= 25 => new Vector2(300, 0), >= 23 => new Vector2(30, 0), _ => Vector2.Zero };
+            rect!.AnchoredPosition = new Vector2(stages.LastOrDefault(s => s.Frame <= h.FramesDrawn + 1).Shift, 0);
         };
+        foreach (var (frame, path) in shots)
+        {
+            host.ScreenshotAfterFrames(frame, path);
+        }
 
-        host.ScreenshotAfterFrames(22, shots[0]).ScreenshotAfterFrames(24, shots[1]).ScreenshotAfterFrames(26, shots[2]).ExitAfterFrames(26).Run();
+        host.ExitAfterFrames(28).Run();
 
         Assert.Empty(log.Lines);
         // The part on screen and a margin, not the whole; and a part replaced is let go.
-        Assert.All(pixels.Values, p => Assert.True(p < 1760 * 1040 * 0.7, $"textures of {p} px for a picture of 1760 x 1040 with 1280 x 720 of it on screen"));
+        foreach (var frame in new[] { 22, 24, 26 })
+        {
+            Assert.True(pixels[frame] < 1760 * 1040 * 0.7, $"frame {frame}: textures of {pixels[frame]} px for a picture of 1760 x 1040 with 1280 x 720 of it on screen");
+        }
+
         Assert.Equal(rasterised[22], rasterised[24]);
-        Assert.Equal(rasterised[22] + 1, rasterised[26]);
-        foreach (var (shot, centre) in shots.Zip(new[] { 640, 670, 940 }))
+        Assert.Equal(rasterised[24] + 1, rasterised[26]);
+        Assert.Equal(rasterised[26] + 1, rasterised[28]);
+        foreach (var (frame, shift, name) in stages)
         {
-            using var image = SKBitmap.Decode(shot);
-            AssertColor(image, centre - 3, 357, Red, $"{Path.GetFileName(shot)}: top left of the centre");
-            AssertColor(image, centre + 3, 357, Yellow, $"{Path.GetFileName(shot)}: top right");
-            AssertColor(image, centre - 3, 363, Magenta, $"{Path.GetFileName(shot)}: bottom left");
-            AssertColor(image, centre + 3, 363, Cyan, $"{Path.GetFileName(shot)}: bottom right");
-        }
-
-        foreach (var shot in shots[..2])
-        {
-            using var image = SKBitmap.Decode(shot);
-            AssertColor(image, 2, 2, Red, $"{Path.GetFileName(shot)}: the window's top left corner");
-            AssertColor(image, 1277, 717, Cyan, $"{Path.GetFileName(shot)}: the window's bottom right corner");
-        }
-
-        using (var moved = SKBitmap.Decode(shots[2]))
-        {
-            // Moved 300 px right, the picture's left edge is on screen at x = 60: the camera's colour is beside it.
-            AssertColor(moved, 56, 200, Background, "left of the moved picture");
-            AssertColor(moved, 64, 200, Red, "the moved picture's left edge");
+            using var image = SKBitmap.Decode(shots[frame]);
+            var centre = 640 + shift;
+            AssertColor(image, centre - 3, 357, Red, $"{name}: top left of the centre");
+            AssertColor(image, centre + 3, 357, Yellow, $"{name}: top right");
+            AssertColor(image, centre - 3, 363, Magenta, $"{name}: bottom left");
+            AssertColor(image, centre + 3, 363, Cyan, $"{name}: bottom right");
+            AssertColor(image, 1277, 717, Cyan, $"{name}: the window's bottom right corner");
+            AssertColor(image, 56, 2, shift < 240 ? Red : Background, $"{name}: the window's top left");
         }
     }
 

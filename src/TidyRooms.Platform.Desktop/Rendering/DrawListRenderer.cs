@@ -204,26 +204,27 @@ internal sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>
-    /// The part of an upright, unmirrored item's picture that lands on screen (in the picture's own 0..1
-    /// terms); the whole picture for any other item, or one wholly off screen.
+    /// The part of a backdrop's picture that lands on screen (in the picture's own 0..1 terms): an upright,
+    /// unmirrored item that covers the whole screen. Anything else, a panel sliding in from an edge, say,
+    /// is the whole picture, so that a move does not make it again each frame.
     /// </summary>
     private UvRect VisiblePart(in DrawItem item, in QuadPlacement place)
     {
-        if (place.FlipHorizontally || place.FlipVertically || MathF.Abs(place.Rotation) > 1e-4f)
+        var left = place.Center.X - place.Size.X * 0.5f;
+        var top = place.Center.Y - place.Size.Y * 0.5f;
+        if (place.FlipHorizontally || place.FlipVertically || MathF.Abs(place.Rotation) > 1e-4f
+            || left > 0 || top > 0 || left + place.Size.X < screenSize.X || top + place.Size.Y < screenSize.Y)
         {
             return UvRect.Whole;
         }
 
-        var left = place.Center.X - place.Size.X * 0.5f;
-        var top = place.Center.Y - place.Size.Y * 0.5f;
         var uPerPixel = (item.UvMax.X - item.UvMin.X) / place.Size.X;
         var vPerPixel = (item.UvMax.Y - item.UvMin.Y) / place.Size.Y;
-        var visible = new UvRect(
-            item.UvMin.X + MathF.Max(0, -left) * uPerPixel,
-            item.UvMin.Y + MathF.Max(0, -top) * vPerPixel,
-            item.UvMin.X + MathF.Min(place.Size.X, screenSize.X - left) * uPerPixel,
-            item.UvMin.Y + MathF.Min(place.Size.Y, screenSize.Y - top) * vPerPixel);
-        return visible.Width > 0 && visible.Height > 0 ? visible : UvRect.Whole;
+        return new UvRect(
+            item.UvMin.X - left * uPerPixel,
+            item.UvMin.Y - top * vPerPixel,
+            item.UvMin.X + (screenSize.X - left) * uPerPixel,
+            item.UvMin.Y + (screenSize.Y - top) * vPerPixel);
     }
 
     private void DrawQuad(in DrawItem item, in Matrix3x2 worldToScreen)
