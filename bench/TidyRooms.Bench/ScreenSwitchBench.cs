@@ -91,10 +91,8 @@ public static class ScreenSwitchBench
                     Tap(engine, "ButtonPlayRoom1");
                     break;
                 case "Room" when GameData.CurrentLevel == 1:
-                    // As the level-completed pop-up's "next" does: on to room 2.
-                    GameData.CurrentLevel = 2;
-                    RoomScene.selectedRoom = 2;
-                    engine.Screens.LoadScreen(RoomLayout.Name);
+                    // The level-completed pop-up's "next", without winning the room first: on to room 2.
+                    engine.FindObjectOfType<RoomScene>()?.btnNextLevelClick();
                     break;
                 case "Room":
                     if (++round >= Rounds)
