@@ -55,7 +55,7 @@ public sealed class MessageDispatcher
     }
 
     /// <summary>A call to the named method (no argument, or one when given).</summary>
-    internal Action<object, object?>? GetInvoker(Type type, string methodName)
+    internal Func<object, object?, object?>? GetInvoker(Type type, string methodName)
     {
         var entry = Lookup(type, methodName);
         return entry?.WithoutArgument ?? entry?.WithArgument;
@@ -129,7 +129,8 @@ public sealed class MessageDispatcher
             one?.GetParameters()[0].ParameterType);
     }
 
-    private static Action<object, object?> InvokerOf(MethodInfo method)
+    /// <summary>A call of a method with no parameter or one, given its target and argument; it returns what the method does.</summary>
+    private static Func<object, object?, object?> InvokerOf(MethodInfo method)
     {
         var invoker = MethodInvoker.Create(method);
         return method.GetParameters().Length == 0
@@ -148,15 +149,13 @@ public sealed class MessageDispatcher
                     continue;
                 }
 
-                var invoker = MethodInvoker.Create(m);
-                return m.GetParameters().Length == 0
-                    ? (target, _) => (IEnumerator)invoker.Invoke(target)!
-                    : (target, argument) => (IEnumerator)invoker.Invoke(target, argument)!;
+                var invoke = InvokerOf(m);
+                return (target, argument) => (IEnumerator)invoke(target, argument)!;
             }
         }
 
         return null;
     }
 
-    private sealed record Entry(Action<object, object?>? WithoutArgument, Action<object, object?>? WithArgument, Type? ArgumentType);
+    private sealed record Entry(Func<object, object?, object?>? WithoutArgument, Func<object, object?, object?>? WithArgument, Type? ArgumentType);
 }

@@ -326,13 +326,13 @@ public sealed class RoutineScheduler
         }
     }
 
-    private sealed class RepeatingCall(Behaviour owner, string methodName, Action<object, object?> invoker, double nextTime, float period)
+    private sealed class RepeatingCall(Behaviour owner, string methodName, Func<object, object?, object?> invoker, double nextTime, float period)
     {
         public Behaviour Owner { get; } = owner;
 
         public string MethodName { get; } = methodName;
 
-        public Action<object, object?> Invoker { get; } = invoker;
+        public Func<object, object?, object?> Invoker { get; } = invoker;
 
         public double NextTime { get; set; } = nextTime;
 
