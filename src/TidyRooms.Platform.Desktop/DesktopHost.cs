@@ -12,6 +12,7 @@ public sealed class DesktopHost
 
     private readonly List<(int Frame, string Path)> screenshots = new();
     private bool ran;
+    private bool preparing;
 
     public DesktopHost(AppSettings settings, IDebugLog log, IPersistentStore store, string applicationId, Action<Engine> setUp)
     {
@@ -118,10 +119,35 @@ public sealed class DesktopHost
     }
 
     /// <summary>
-    /// Opens the window and runs until it closes; then closes the store (saving it). A configuration error
-    /// ends the run and is thrown from here once the window is gone, so the program exits with a failure.
+    /// Starts what is made on worker threads while the window opens: the first screen's art, the font, and
+    /// the engine's set-up with its first frame. <see cref="Run"/> starts it if this was not called; calling
+    /// it earlier, from any thread, gives the workers a head start. Once only.
     /// </summary>
-    public void Run()
+    public void StartPreparing()
+    {
+        if (preparing)
+        {
+            throw new InvalidOperationException("A desktop host prepares once.");
+        }
+
+        preparing = true;
+
+        // The picture code's loading and the first screen's art take longer than opening the window: both
+        // happen on worker threads meanwhile. The canvas is matched on height, 720 units.
+        Art = new ArtPreparation();
+        var (width, height) = (Math.Max(1, Settings.WindowWidth), Math.Max(1, Settings.WindowHeight));
+        Art.PrepareFirstScreen(FirstScreenArt, height / 720f, width, height);
+        Font = Task.Run(TextDrawer.Bundled);
+        // Full screen is sized by the display, known only once the window is up: its first frame waits for it.
+        FirstFrame = Settings.Fullscreen ? null : Task.Run(RunFirstFrame);
+    }
+
+    /// <summary>
+    /// Shows the window (<paramref name="window"/>, opened earlier, or a new one) and runs until it closes;
+    /// then closes the store (saving it). A configuration error ends the run and is thrown from here once the
+    /// window is gone, so the program exits with a failure. On the thread the window was made on.
+    /// </summary>
+    public void Run(DesktopWindow? window = null)
     {
         if (ran)
         {
@@ -129,24 +155,22 @@ public sealed class DesktopHost
         }
 
         ran = true;
+        if (!preparing)
+        {
+            StartPreparing();
+        }
 
-        // The picture code's loading and the first screen's art take longer than opening the window: both
-        // happen on worker threads meanwhile. The canvas is matched on height, 720 units.
-        Art = new ArtPreparation();
-        Art.PrepareFirstScreen(FirstScreenArt, Math.Max(1, Settings.WindowHeight) / 720f);
-        Font = Task.Run(TextDrawer.Bundled);
-        // Full screen is sized by the display, known only once the window is up: its first frame waits for it.
-        FirstFrame = Settings.Fullscreen ? null : Task.Run(RunFirstFrame);
         try
         {
-            using var game = new HostGame(this);
+            using var game = window?.Take() ?? new HostGame();
+            game.Attach(this);
             Game = game;
             game.Run();
         }
         finally
         {
             Game = null;
-            Art.Dispose();
+            Art!.Dispose();
             Art = null;
             Audio.Dispose();
             if (Store is IDisposable disposable)

@@ -17,23 +17,27 @@ namespace TidyRooms.Platform.Desktop;
 /// nothing, and its music is held, as it is while a window that had the focus has lost it; a window that
 /// never had the focus (a virtual screen without a window manager) plays and draws normally. An error
 /// escaping a frame is logged and the game goes on, except a configuration error, which closes the window.
+/// Made in two steps: the constructor starts SDL and makes the (still hidden) window, which is most of
+/// MonoGame's start-up and needs nothing of the game's; <see cref="Attach"/> then gives it its host.
 /// </summary>
 internal sealed class HostGame : Game
 {
     // The longest frame the engine is told about, so a stall (a drag of the window, a debugger) is no jump.
     private const double LongestFrame = 0.1;
 
-    // Software OpenGL under X sizes its buffers only at the frames after a window's size changes: the first
-    // frame drawn at the window's real size (the window opens at 800 x 480 and is then sized) shows only that
-    // corner. The frames that follow the window's opening, a resize or its showing again are all drawn.
+    // Software OpenGL under X sizes its buffers only at the frame presented after a window's size changes:
+    // the first frame after a resize shows at the old size, a corner of the window. MonoGame makes its GL
+    // context for an 800 x 480 window and sizes it after, so one empty frame is presented before the window
+    // shows. The frames that follow the window's opening, a resize or its showing again are all drawn.
     private const int FramesDrawnAfterAChange = 4;
 
     // A repeated error is logged in full once, then counted.
     private const int RepeatReportInterval = 300;
 
-    private readonly DesktopHost host;
-    private readonly Engine engine;
-    private readonly GraphicsDeviceManager graphics;
+    // Set by Attach, before the game runs.
+    private DesktopHost host = null!;
+    private Engine engine = null!;
+    private GraphicsDeviceManager graphics = null!;
     private readonly PointerTranslator pointer = new();
     private KeyboardState previousKeys;
     private bool frameOpen;
@@ -50,7 +54,8 @@ internal sealed class HostGame : Game
     private bool minimised;
     private bool firstFrameReady;
 
-    public HostGame(DesktopHost host)
+    /// <summary>Gives the window its host, before <see cref="Game.Run()"/>; the window takes its size and pacing from the host's settings.</summary>
+    public void Attach(DesktopHost host)
     {
         this.host = host;
         engine = host.Engine;
@@ -66,7 +71,9 @@ internal sealed class HostGame : Game
             HardwareModeSwitch = false,
             IsFullScreen = false,
         };
-        IsFixedTimeStep = host.Paced;
+        // The first frame is drawn as soon as the window shows, not a step after MonoGame's update before
+        // it; frames are paced from the first drawn on.
+        IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         // MonoGame would sleep 20 ms a frame while the window lacks focus; here an unfocused window plays on.
         InactiveSleepTime = TimeSpan.Zero;
@@ -93,6 +100,10 @@ internal sealed class HostGame : Game
     {
         try
         {
+            // The window is still hidden: an empty frame presented now makes software OpenGL take up the
+            // window's real size, so the first frame shown fills it (see FramesDrawnAfterAChange).
+            GraphicsDevice.Clear(XnaColor.Black);
+            GraphicsDevice.Present();
             host.Renderer = new DrawListRenderer(GraphicsDevice, () => engine.ScreenName, host.Font!.GetAwaiter().GetResult(), host.Art);
             if (host.FirstFrame is { } first)
             {
@@ -124,7 +135,8 @@ internal sealed class HostGame : Game
 
     protected override void Dispose(bool disposing)
     {
-        if (disposing)
+        // A window closed before it was attached (the start stopped first) has only MonoGame's own parts.
+        if (disposing && host is not null)
         {
             // Sounds go before MonoGame shuts its sound system down with the game.
             host.Audio.Dispose();
@@ -188,7 +200,9 @@ internal sealed class HostGame : Game
             }
             else
             {
-                engine.BeginFrame((float)Math.Clamp(gameTime.ElapsedGameTime.TotalSeconds, 0, LongestFrame));
+                // Paced, every frame is one fixed step, the first too (drawn before the step is fixed).
+                var step = host.Paced ? TargetElapsedTime : gameTime.ElapsedGameTime;
+                engine.BeginFrame((float)Math.Clamp(step.TotalSeconds, 0, LongestFrame));
             }
         }
         catch (Exception e)
@@ -241,6 +255,7 @@ internal sealed class HostGame : Game
         }
 
         FinishFrame(presented: true);
+        IsFixedTimeStep = host.Paced;
         base.Draw(gameTime);
     }
 

@@ -29,17 +29,18 @@ public static class Program
             environment[(string)variable.Key] = (string?)variable.Value;
         }
 
-        return Run(args, environment, Console.Error);
+        return Run(args, environment, error: null);
     }
 
     /// <summary>
     /// One run of the game. Everything that stops it before the window opens is one line on
-    /// <paramref name="error"/> and a status other than 0.
+    /// <paramref name="error"/> (null: standard error) and a status other than 0.
     /// </summary>
-    public static int Run(string[] args, IReadOnlyDictionary<string, string?> environment, TextWriter error)
+    public static int Run(string[] args, IReadOnlyDictionary<string, string?> environment, TextWriter? error)
     {
         ArgumentNullException.ThrowIfNull(environment);
-        ArgumentNullException.ThrowIfNull(error);
+        // Standard error is opened only when there is something to say: opening it takes milliseconds.
+        Action<string> say = error is null ? line => Console.Error.WriteLine(line) : error.WriteLine;
         if (AppSettings.IsHelpRequested(args))
         {
             Console.WriteLine("Tidy Rooms: tidy a room before the clock runs out.");
@@ -48,6 +49,49 @@ public static class Program
             return 0;
         }
 
+        // Without a display the window never opens, and the run would spin on with nothing to show.
+        var displayProblem = DisplayProblem(environment);
+
+        // Settings, the data folder, the log, the save and the engine are made on a worker while the main
+        // thread starts SDL and makes the window: the two take about as long, and neither needs the other.
+        var starting = Task.Run(() => Start(args, environment, say, makeHost: displayProblem is null));
+        using var window = displayProblem is null ? new DesktopWindow() : null;
+        var (status, log, host) = starting.GetAwaiter().GetResult();
+        if (status is { } stopped)
+        {
+            return stopped;
+        }
+
+        if (displayProblem is not null)
+        {
+            say(displayProblem);
+            return NoDisplay;
+        }
+
+        try
+        {
+            host!.Run(window);
+            return 0;
+        }
+        catch (ConfigurationException e)
+        {
+            log!.Log("The game's files are incomplete: " + e.Message);
+            return IncompleteFiles;
+        }
+        finally
+        {
+            log!.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// The start-up before the window: the settings and what they name, checked in this order, each problem
+    /// one line said and its status; then, when <paramref name="makeHost"/>, the log,
+    /// the save and the host, already preparing the first screen.
+    /// </summary>
+    private static (int? Status, DebugLog? Log, DesktopHost? Host) Start(
+        string[] args, IReadOnlyDictionary<string, string?> environment, Action<string> say, bool makeHost)
+    {
         var bootLog = new MemoryLog();
         AppSettings settings;
         try
@@ -56,15 +100,15 @@ public static class Program
         }
         catch (ArgumentException e)
         {
-            error.WriteLine(e.Message);
-            error.WriteLine("Run with --help to see the options.");
-            return BadOption;
+            say(e.Message);
+            say("Run with --help to see the options.");
+            return (BadOption, null, null);
         }
 
         if (GameSetup.StartRoomProblem(settings.Room) is { } roomProblem)
         {
-            error.WriteLine(roomProblem);
-            return BadOption;
+            say(roomProblem);
+            return (BadOption, null, null);
         }
 
         var dataFolder = settings.DataFolder != ""
@@ -76,26 +120,16 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error.WriteLine($"The data folder {dataFolder} cannot be made: {e.Message}");
-            return NoDataFolder;
+            say($"The data folder {dataFolder} cannot be made: {e.Message}");
+            return (NoDataFolder, null, null);
         }
 
-        // Without a display the window never opens, and the run would spin on with nothing to show.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(environment.GetValueOrDefault("DISPLAY"))
-            && string.IsNullOrEmpty(environment.GetValueOrDefault("WAYLAND_DISPLAY")))
+        if (!makeHost)
         {
-            error.WriteLine("Tidy Rooms needs a display for its window, and neither DISPLAY nor WAYLAND_DISPLAY is set.");
-            return NoDisplay;
+            return (null, null, null);
         }
 
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(environment.GetValueOrDefault("WAYLAND_DISPLAY"))
-            && MissingLocalDisplay(environment.GetValueOrDefault("DISPLAY") ?? "", X11SocketFolder) is { } socket)
-        {
-            error.WriteLine($"Tidy Rooms cannot reach the display {environment["DISPLAY"]}: no X server listens at {socket}.");
-            return NoDisplay;
-        }
-
-        using var log = new DebugLog(Path.Combine(dataFolder, "tidyrooms.log")) { ConsoleLevel = settings.Verbose ? LogLevel.Debug : LogLevel.Info };
+        var log = new DebugLog(Path.Combine(dataFolder, "tidyrooms.log")) { ConsoleLevel = settings.Verbose ? LogLevel.Debug : LogLevel.Info };
         foreach (var line in bootLog.Lines)
         {
             log.Log(line);
@@ -110,14 +144,34 @@ public static class Program
                 FirstScreenArt = ArtAhead.FirstScreen(settings),
                 ArtAfter = screen => ArtAhead.After(screen),
             };
-            host.Run();
-            return 0;
+            host.StartPreparing();
+            return (null, log, host);
         }
         catch (ConfigurationException e)
         {
             log.Log("The game's files are incomplete: " + e.Message);
-            return IncompleteFiles;
+            log.Dispose();
+            return (IncompleteFiles, null, null);
         }
+    }
+
+    /// <summary>Why the window could not open on this environment's display; null when it can.</summary>
+    private static string? DisplayProblem(IReadOnlyDictionary<string, string?> environment)
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(environment.GetValueOrDefault("WAYLAND_DISPLAY")))
+        {
+            return null;
+        }
+
+        var display = environment.GetValueOrDefault("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return "Tidy Rooms needs a display for its window, and neither DISPLAY nor WAYLAND_DISPLAY is set.";
+        }
+
+        return MissingLocalDisplay(display, X11SocketFolder) is { } socket
+            ? $"Tidy Rooms cannot reach the display {display}: no X server listens at {socket}."
+            : null;
     }
 
     /// <summary>Where local X servers put their sockets.</summary>

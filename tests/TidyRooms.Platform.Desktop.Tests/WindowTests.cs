@@ -383,13 +383,16 @@ public sealed class WindowTests : IDisposable
         Assert.InRange(firstPresentedAt, 1, 2);
     }
 
-    [WindowFact]
-    public void APicturePreparedAheadAtItsSizeIsNotRasterisedAgainOnTheFirstFrame()
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(1760, 1040)]
+    public void APicturePreparedAheadAsItIsDrawnIsNotRasterisedAgainOnTheFirstFrame(int width, int height)
     {
-        // A backdrop filling the window, prepared ahead at the window's size, and a small picture that is not.
-        var backdrop = Write("backdrop.svg", """
-            <svg xmlns="http://www.w3.org/2000/svg" width="1280" height="720" viewBox="0 0 1280 720">
-              <rect x="0" y="0" width="1280" height="720" fill="#3366cc"/>
+        // A backdrop centred on the window, filling it or bleeding past its edges as the game's art does,
+        // prepared ahead, and a small picture that is not.
+        var backdrop = Write($"backdrop-{width}.svg", $"""
+            <svg xmlns="http://www.w3.org/2000/svg" width="{width}" height="{height}" viewBox="0 0 {width} {height}">
+              <rect x="0" y="0" width="{width}" height="{height}" fill="#3366cc"/>
             </svg>
             """);
         var circle = Write("dot.svg", """
@@ -403,23 +406,29 @@ public sealed class WindowTests : IDisposable
             var canvas = engine.CreateUIObject("Canvas");
             canvas.AddComponent<Canvas>();
             var back = engine.CreateUIObject("Backdrop", canvas);
-            back.Rect.AnchorMin = Vector2.Zero;
-            back.Rect.AnchorMax = Vector2.One;
-            back.Rect.SizeDelta = Vector2.Zero;
-            back.AddComponent<Image>().Sprite = new Sprite("Test/Backdrop", backdrop, 1280, 720);
+            back.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, height));
+            back.AddComponent<Image>().Sprite = new Sprite("Test/Backdrop", backdrop, width, height);
             var dot = engine.CreateUIObject("Dot", canvas);
             dot.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
             dot.AddComponent<Image>().Sprite = new Sprite("Test/Dot", circle, 100, 100);
         }, width: 1280, height: 720);
         host.FirstScreenArt = [backdrop];
         var rasterised = new List<int>();
-        host.AfterFrame = h => rasterised.Add(h.Renderer!.Textures.RasterizeCount);
+        long pixels = 0;
+        host.AfterFrame = h =>
+        {
+            rasterised.Add(h.Renderer!.Textures.RasterizeCount);
+            pixels = h.Renderer.Textures.TexturePixels;
+        };
 
         host.ExitAfterFrames(3).Run();
 
         Assert.Empty(log.Lines);
-        // Only the small picture is rasterised while the window runs; the backdrop's pixels were made ahead.
+        // Only the small picture is rasterised while the window runs; the backdrop's pixels were made ahead,
+        // of a bleeding one only the part round the window.
         Assert.Equal(1, rasterised[^1]);
+        // (The part has a margin round the window of a twentieth of the picture on each side.)
+        Assert.InRange(pixels, 1280 * 720, 1.4 * 1280 * 720);
     }
 
     [WindowFact]

@@ -25,6 +25,27 @@ public sealed class StartUpTests
         Assert.DoesNotContain(said, line => line.TrimStart().StartsWith("at ", StringComparison.Ordinal));
     }
 
+    // With a display, the window is being made while the settings are read: a start that stops at them
+    // still says why in one line and fails, and the window it had begun goes without being shown.
+    [Theory]
+    [InlineData("an unknown option", new[] { "--rooom", "1" }, Program.BadOption, "--rooom")]
+    [InlineData("a data folder that cannot be made", new[] { "--data-folder", "/proc/tidyrooms-cannot-be-here/data" }, Program.NoDataFolder, "cannot be made")]
+    public void AStartThatStopsWhileItsWindowIsBeingMadeSaysWhyAndFails(string what, string[] args, int status, string message)
+    {
+        var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "tidyrooms-start-up-tests") };
+        foreach (var name in new[] { "DISPLAY", "WAYLAND_DISPLAY" })
+        {
+            environment[name] = Environment.GetEnvironmentVariable(name);
+        }
+
+        var error = new StringWriter();
+
+        var exit = Program.Run(args, environment, error);
+
+        Assert.True(status == exit, $"{what}: status {exit}, expected {status}; said: {error}");
+        Assert.Contains(message, error.ToString().Split('\n')[0], StringComparison.Ordinal);
+    }
+
     // A local display is reachable when its X server's socket is there.
     [Theory]
     [InlineData(":7", true)]

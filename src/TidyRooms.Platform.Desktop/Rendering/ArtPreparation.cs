@@ -2,8 +2,9 @@ namespace TidyRooms.Platform.Desktop;
 
 /// <summary>
 /// Picture files parsed on worker threads before a screen asks for them: the first screen's while the
-/// window and its GL context come up (rasterised too, at the size a 1280 x 720 picture is drawn in the
-/// window, so its first frame only uploads them), and later the art of the screens that can come next.
+/// window and its GL context come up (a large one rasterised too, as a backdrop is drawn: at the canvas's
+/// scale, centred on the screen, only the part on screen when it bleeds past it; so the first frame only
+/// uploads it), and later the art of the screens that can come next.
 /// Only the main thread asks for or forgets files; the work itself runs on the thread pool. A picture
 /// taken by the texture cache is the cache's to dispose; one never taken is disposed here.
 /// Parsing leaves much garbage behind (a picture's document is read, drawn once and dropped), and the
@@ -15,14 +16,17 @@ internal sealed class ArtPreparation : IDisposable
     private readonly Dictionary<string, Task<PreparedArt>> byFile = new(StringComparer.Ordinal);
     private int batch;
 
-    /// <summary>The first screen's files, parsed and rasterised at <paramref name="canvasScale"/> pixels per view-box unit.</summary>
-    public void PrepareFirstScreen(IEnumerable<string> files, float canvasScale)
+    /// <summary>
+    /// The first screen's files, parsed, and the large ones rasterised at <paramref name="canvasScale"/>
+    /// pixels per view-box unit for a screen of <paramref name="screenWidth"/> by <paramref name="screenHeight"/> pixels.
+    /// </summary>
+    public void PrepareFirstScreen(IEnumerable<string> files, float canvasScale, int screenWidth, int screenHeight)
     {
         // Loading the picture code itself takes a few hundred milliseconds: it happens on the first worker.
-        _ = Task.Run(SvgPicture.WarmUp);
+        SvgPicture.StartWarmUp();
         foreach (var file in files)
         {
-            Queue(file, canvasScale);
+            Queue(file, new BackdropGuess(canvasScale, screenWidth, screenHeight));
         }
     }
 
@@ -34,7 +38,7 @@ internal sealed class ArtPreparation : IDisposable
     public Task Parse(IEnumerable<string> files)
     {
         var before = byFile.Count;
-        var queued = files.Select(file => Queue(file, null)).ToArray();
+        var queued = files.Select(file => Queue(file, guess: null)).ToArray();
         if (byFile.Count == before)
         {
             return Task.CompletedTask;
@@ -108,7 +112,7 @@ internal sealed class ArtPreparation : IDisposable
     private static void DisposeWhenDone(Task<PreparedArt> task) =>
         task.ContinueWith(static t => t.Result.Picture.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
 
-    private Task Queue(string file, float? rasterScale)
+    private Task Queue(string file, BackdropGuess? guess)
     {
         var resolved = SvgTextureCache.ResolveFile(file);
         if (byFile.TryGetValue(resolved, out var queued))
@@ -119,22 +123,34 @@ internal sealed class ArtPreparation : IDisposable
         return byFile[resolved] = Task.Run(() =>
         {
             var picture = SvgPicture.Load(resolved, file, "(prepared ahead)");
-            if (rasterScale is not { } scale)
+            if (guess is not { } drawn)
             {
-                return new PreparedArt(picture, null, 0, 0);
+                return new PreparedArt(picture);
             }
 
-            var longSide = (int)MathF.Ceiling(MathF.Max(picture.Width, picture.Height) * scale);
+            var longSide = MathF.Ceiling(MathF.Max(picture.Width, picture.Height) * drawn.Scale);
             if (longSide < SvgTextureCache.LargeFrom)
             {
                 // Small pictures rasterise in no time when the frame asks for them.
-                return new PreparedArt(picture, null, 0, 0);
+                return new PreparedArt(picture);
             }
 
-            var (width, height) = RasterBuckets.TextureSize(picture.Width, picture.Height, Math.Clamp(longSide, 1, RasterBuckets.Largest));
-            var pixels = new byte[width * height * 4];
-            picture.Rasterize(width, height, pixels);
-            return new PreparedArt(picture, pixels, width, height);
+            var plan = SvgTextureCache.Plan(picture, longSide, drawn.VisiblePart(picture));
+            var pixels = new byte[plan.Region.Width * plan.Region.Height * 4];
+            picture.Rasterize(plan.Width, plan.Height, plan.Region, pixels);
+            return new PreparedArt(picture, pixels, plan);
         });
+    }
+
+    /// <summary>How a large picture of the first screen is taken to be drawn: as a backdrop, centred at the canvas's scale.</summary>
+    private readonly record struct BackdropGuess(float Scale, int ScreenWidth, int ScreenHeight)
+    {
+        /// <summary>The part of the picture on screen, clamped to the picture by the plan.</summary>
+        public UvRect VisiblePart(SvgPicture picture)
+        {
+            var across = ScreenWidth / (Scale * picture.Width);
+            var down = ScreenHeight / (Scale * picture.Height);
+            return new UvRect(0.5f - across / 2, 0.5f - down / 2, 0.5f + across / 2, 0.5f + down / 2);
+        }
     }
 }

@@ -15,6 +15,8 @@ internal sealed class SvgPicture : IDisposable
     private const int BandedFromPixels = 512 * 512;
     private const int MaxBands = 8;
 
+    private static Task? warmUp;
+
     private readonly SKPicture picture;
 
     private SvgPicture(SKPicture picture)
@@ -117,6 +119,12 @@ internal sealed class SvgPicture : IDisposable
         canvas.DrawPicture(picture);
         canvas.Flush();
     }
+
+    /// <summary>
+    /// Runs <see cref="WarmUp"/> on a worker, once a process: the code it loads stays loaded. Loading it
+    /// takes longer than anything else before the first frame, so it is started as early as can be.
+    /// </summary>
+    public static Task StartWarmUp() => LazyInitializer.EnsureInitialized(ref warmUp, static () => Task.Run(WarmUp));
 
     /// <summary>Parses and draws a tiny picture once, which loads Skia and the SVG code; safe on any thread.</summary>
     public static void WarmUp()

@@ -142,7 +142,7 @@ internal sealed class SvgTextureCache : IDisposable
             }
         }
 
-        var jobs = new List<(Entry Entry, float LongSide, Raster Plan)>();
+        var jobs = new List<(Entry Entry, float LongSide, RasterPlan Plan)>();
         foreach (var (sprite, longSide, visible) in wanted)
         {
             if (!IsMissing(sprite, longSide, visible))
@@ -242,10 +242,10 @@ internal sealed class SvgTextureCache : IDisposable
     /// What to rasterise for this size: the whole picture, or for a large one much of which is off screen,
     /// the part round <paramref name="visible"/> of the picture at its full size on screen.
     /// </summary>
-    private static Raster Plan(SvgPicture picture, float longSidePixels, in UvRect visible)
+    internal static RasterPlan Plan(SvgPicture picture, float longSidePixels, in UvRect visible)
     {
         var (width, height) = SizeFor(picture, longSidePixels);
-        var whole = new Raster(width, height, new PixelRect(0, 0, width, height), UvRect.Whole);
+        var whole = new RasterPlan(width, height, new PixelRect(0, 0, width, height), UvRect.Whole);
         if (!IsLarge(longSidePixels) || visible.IsWhole)
         {
             return whole;
@@ -267,7 +267,7 @@ internal sealed class SvgTextureCache : IDisposable
         }
 
         var covers = new UvRect(left / (float)fullWidth, top / (float)fullHeight, right / (float)fullWidth, bottom / (float)fullHeight);
-        return new Raster(fullWidth, fullHeight, region, covers);
+        return new RasterPlan(fullWidth, fullHeight, region, covers);
     }
 
     private static ArtTexture? Find(Entry entry, float longSidePixels, in UvRect visible)
@@ -308,7 +308,7 @@ internal sealed class SvgTextureCache : IDisposable
         return texture;
     }
 
-    private static ArtTexture Store(Entry entry, float longSidePixels, in Raster plan, Texture2D texture)
+    private static ArtTexture Store(Entry entry, float longSidePixels, in RasterPlan plan, Texture2D texture)
     {
         if (!IsLarge(longSidePixels))
         {
@@ -318,7 +318,7 @@ internal sealed class SvgTextureCache : IDisposable
 
         // A full-screen picture is wanted at one size at a time: the oldest other size goes, and so does
         // another part at this size (the picture moved).
-        var wholeLongSide = Math.Max(plan.Width, plan.Height);
+        var wholeLongSide = plan.WholeLongSide;
         for (var i = entry.Large.Count - 1; i >= 0; i--)
         {
             if (entry.Large[i].WholeLongSide == wholeLongSide && !entry.Large[i].Covers.IsWhole)
@@ -343,10 +343,11 @@ internal sealed class SvgTextureCache : IDisposable
         var entry = new Entry(ready.Picture) { File = resolved };
         if (ready.Pixels is { } pixels)
         {
-            // Rasterised ahead at the size a full-screen picture is drawn; it serves if the guess was right.
-            var texture = new Texture2D(device, ready.Width, ready.Height, mipmap: false, SurfaceFormat.Color);
+            // Rasterised ahead as a full-screen picture is drawn; it serves if the guess was right.
+            var plan = ready.Plan;
+            var texture = new Texture2D(device, plan.Region.Width, plan.Region.Height, mipmap: false, SurfaceFormat.Color);
             texture.SetData(pixels);
-            entry.Large.Add(new LargeTexture(texture, Math.Max(ready.Width, ready.Height), UvRect.Whole));
+            entry.Large.Add(new LargeTexture(texture, plan.WholeLongSide, plan.Covers));
         }
 
         byFile[resolved] = entry;
@@ -380,9 +381,6 @@ internal sealed class SvgTextureCache : IDisposable
         bySprite[sprite] = entry;
         return entry;
     }
-
-    /// <summary>A rasterisation: the whole picture's size in pixels, the region of it made, and that region as a part of the picture.</summary>
-    private readonly record struct Raster(int Width, int Height, PixelRect Region, UvRect Covers);
 
     /// <summary>A texture of a large picture: the long side of the whole at its size, and the part it holds.</summary>
     private readonly record struct LargeTexture(Texture2D Texture, int WholeLongSide, UvRect Covers);

@@ -1,0 +1,34 @@
+namespace TidyRooms.Platform.Desktop;
+
+/// <summary>
+/// The game's window, opened before the game is ready to run in it. Starting SDL and making the window is
+/// most of MonoGame's start-up and takes about as long as the game's own (settings, save, engine): made on
+/// the main thread while the rest is made on a worker, the two overlap. The window stays hidden until
+/// <see cref="DesktopHost.Run(DesktopWindow?)"/> shows it; a start that stops before that disposes it unseen.
+/// Make it on the main thread, which is the thread the game then runs on.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private HostGame? game;
+
+    public DesktopWindow()
+    {
+        // The picture code loads on a worker meanwhile: it takes longer than SDL and the window.
+        SvgPicture.StartWarmUp();
+        game = new HostGame();
+    }
+
+    /// <summary>Hands the window over to the host that runs in it, once.</summary>
+    internal HostGame Take()
+    {
+        var taken = game ?? throw new InvalidOperationException("This window was already run or closed.");
+        game = null;
+        return taken;
+    }
+
+    public void Dispose()
+    {
+        game?.Dispose();
+        game = null;
+    }
+}
