@@ -6,6 +6,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-5}
 dotnet build -c Release src/TidyRooms -v q -nologo >/dev/null
+dotnet build-server shutdown >/dev/null 2>&1 || true
 exe=src/TidyRooms/bin/Release/net10.0/TidyRooms
 for run in $(seq "$runs"); do
   data=$(mktemp -d)

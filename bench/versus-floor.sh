@@ -23,6 +23,8 @@ echo "publishing both for linux-x64 (self-contained) ..."
 bash publish.sh linux-x64 "$out/game" >/dev/null
 dotnet publish bench/Floor -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false \
   -o "$out/floor" -v q -nologo >/dev/null
+# The compiler server stays up after a build and keeps a core busy for a while: not during the timings.
+dotnet build-server shutdown >/dev/null 2>&1 || true
 game_exe="$out/game/TidyRooms"
 floor_exe="$out/floor/Floor"
 

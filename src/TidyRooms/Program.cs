@@ -85,9 +85,9 @@ public static class Program
     }
 
     /// <summary>
-    /// The start-up before the window: the settings and what they name, checked in this order, each problem
-    /// one line said and its status; then, when <paramref name="makeHost"/>, the log,
-    /// the save and the host, already preparing the first screen.
+    /// The start-up before the window: the settings and what they name, checked in this order, a problem
+    /// said in one line and returned as the status; then, when <paramref name="makeHost"/>, the log, the save
+    /// and the host, already preparing the first screen.
     /// </summary>
     private static (int? Status, DebugLog? Log, DesktopHost? Host) Start(
         string[] args, IReadOnlyDictionary<string, string?> environment, Action<string> say, bool makeHost)
