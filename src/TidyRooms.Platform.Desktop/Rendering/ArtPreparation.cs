@@ -5,7 +5,8 @@ namespace TidyRooms.Platform.Desktop;
 /// window and its GL context come up (a large one rasterised too, as a backdrop is drawn: at the canvas's
 /// scale, centred on the screen, only the part on screen when it bleeds past it; so the first frame only
 /// uploads it), and later the art of the screens that can come next.
-/// Only the main thread asks for or forgets files; the work itself runs on the thread pool. A picture
+/// Files are asked for and forgotten by one thread at a time (the start-up's queues the first screen's
+/// before the window runs, then only the main thread); the work itself runs on the thread pool. A picture
 /// taken by the texture cache is the cache's to dispose; one never taken is disposed here.
 /// Parsing leaves much garbage behind (a picture's document is read, drawn once and dropped), and the
 /// runtime would keep the memory it grew into: once a batch of <see cref="Parse"/> is done and no newer
