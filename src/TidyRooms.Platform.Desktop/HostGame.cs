@@ -255,7 +255,11 @@ internal sealed class HostGame : Game
         }
 
         FinishFrame(presented: true);
-        IsFixedTimeStep = host.Paced;
+        if (IsFixedTimeStep != host.Paced)
+        {
+            IsFixedTimeStep = host.Paced;
+        }
+
         base.Draw(gameTime);
     }
 
