@@ -388,8 +388,9 @@ public sealed class WindowTests : IDisposable
     [InlineData(1760, 1040)]
     public void APicturePreparedAheadAsItIsDrawnIsNotRasterisedAgainOnTheFirstFrame(int width, int height)
     {
-        // A backdrop centred on the window, filling it or bleeding past its edges as the game's art does,
-        // prepared ahead, and a small picture that is not.
+        // Prepared ahead: a backdrop centred on the window, filling it or bleeding past its edges as the game's
+        // art does, a small picture drawn at its own size, and one drawn three times its size; not prepared:
+        // a small picture.
         var backdrop = Write($"backdrop-{width}.svg", $"""
             <svg xmlns="http://www.w3.org/2000/svg" width="{width}" height="{height}" viewBox="0 0 {width} {height}">
               <rect x="0" y="0" width="{width}" height="{height}" fill="#3366cc"/>
@@ -398,6 +399,16 @@ public sealed class WindowTests : IDisposable
         var circle = Write("dot.svg", """
             <svg xmlns="http://www.w3.org/2000/svg" width="100" height="100" viewBox="0 0 100 100">
               <circle cx="50" cy="50" r="50" fill="#ffffff"/>
+            </svg>
+            """);
+        var ring = Write("ring.svg", """
+            <svg xmlns="http://www.w3.org/2000/svg" width="100" height="100" viewBox="0 0 100 100">
+              <circle cx="50" cy="50" r="40" fill="none" stroke="#ffcc00" stroke-width="10"/>
+            </svg>
+            """);
+        var square = Write("square.svg", """
+            <svg xmlns="http://www.w3.org/2000/svg" width="100" height="100" viewBox="0 0 100 100">
+              <rect x="10" y="10" width="80" height="80" fill="#22aa44"/>
             </svg>
             """);
         var (host, log) = MakeHost(engine =>
@@ -411,8 +422,14 @@ public sealed class WindowTests : IDisposable
             var dot = engine.CreateUIObject("Dot", canvas);
             dot.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
             dot.AddComponent<Image>().Sprite = new Sprite("Test/Dot", circle, 100, 100);
+            var small = engine.CreateUIObject("Ring", canvas);
+            small.Rect.Anchor(new Vector2(0.25f, 0.5f), Vector2.Zero, new Vector2(100, 100));
+            small.AddComponent<Image>().Sprite = new Sprite("Test/Ring", ring, 100, 100);
+            var big = engine.CreateUIObject("Square", canvas);
+            big.Rect.Anchor(new Vector2(0.75f, 0.5f), Vector2.Zero, new Vector2(300, 300));
+            big.AddComponent<Image>().Sprite = new Sprite("Test/Square", square, 100, 100);
         }, width: 1280, height: 720);
-        host.FirstScreenArt = [backdrop];
+        host.FirstScreenArt = [backdrop, ring, square];
         var rasterised = new List<int>();
         long pixels = 0;
         host.AfterFrame = h =>
@@ -424,11 +441,11 @@ public sealed class WindowTests : IDisposable
         host.ExitAfterFrames(3).Run();
 
         Assert.Empty(log.Lines);
-        // Only the small picture is rasterised while the window runs; the backdrop's pixels were made ahead,
-        // of a bleeding one only the part round the window.
-        Assert.Equal(1, rasterised[^1]);
-        // (The part has a margin round the window of a twentieth of the picture on each side.)
-        Assert.InRange(pixels, 1280 * 720, 1.4 * 1280 * 720);
+        // While the window runs only the picture not prepared and the one drawn larger than it was prepared
+        // are rasterised; the backdrop's pixels were made ahead, of a bleeding one only the part round the
+        // window (with a margin of a twentieth of the picture on each side: at most 1.4 times the window).
+        Assert.Equal(2, rasterised[^1]);
+        Assert.InRange(pixels, 1280 * 720, (1.4 * 1280 * 720) + (3 * 128 * 128) + (384 * 384));
     }
 
     [WindowFact]

@@ -2,9 +2,9 @@ namespace TidyRooms.Platform.Desktop;
 
 /// <summary>
 /// Picture files parsed on worker threads before a screen asks for them: the first screen's while the
-/// window and its GL context come up (a large one rasterised too, as a backdrop is drawn: at the canvas's
-/// scale, centred on the screen, only the part on screen when it bleeds past it; so the first frame only
-/// uploads it), and later the art of the screens that can come next.
+/// window and its GL context come up (rasterised too, at its own size at the canvas's scale, a large one as
+/// a backdrop is drawn, centred on the screen, only the part on screen when it bleeds past it; so the first
+/// frame only uploads them), and later the art of the screens that can come next.
 /// Files are asked for and forgotten by one thread at a time (the start-up's queues the first screen's
 /// before the window runs, then only the main thread); the work itself runs on the thread pool. A picture
 /// taken by the texture cache is the cache's to dispose; one never taken is disposed here.
@@ -18,7 +18,7 @@ internal sealed class ArtPreparation : IDisposable
     private int batch;
 
     /// <summary>
-    /// The first screen's files, parsed, and the large ones rasterised at <paramref name="canvasScale"/>
+    /// The first screen's files, parsed and rasterised at <paramref name="canvasScale"/>
     /// pixels per view-box unit for a screen of <paramref name="screenWidth"/> by <paramref name="screenHeight"/> pixels.
     /// </summary>
     public void PrepareFirstScreen(IEnumerable<string> files, float canvasScale, int screenWidth, int screenHeight)
@@ -130,20 +130,17 @@ internal sealed class ArtPreparation : IDisposable
             }
 
             var longSide = MathF.Ceiling(MathF.Max(picture.Width, picture.Height) * drawn.Scale);
-            if (longSide < SvgTextureCache.LargeFrom)
-            {
-                // Small pictures rasterise in no time when the frame asks for them.
-                return new PreparedArt(picture);
-            }
-
             var plan = SvgTextureCache.Plan(picture, longSide, drawn.VisiblePart(picture));
             var pixels = new byte[plan.Region.Width * plan.Region.Height * 4];
             picture.Rasterize(plan.Width, plan.Height, plan.Region, pixels);
-            return new PreparedArt(picture, pixels, plan);
+            return new PreparedArt(picture, pixels, plan, longSide);
         });
     }
 
-    /// <summary>How a large picture of the first screen is taken to be drawn: as a backdrop, centred at the canvas's scale.</summary>
+    /// <summary>
+    /// How a picture of the first screen is taken to be drawn: at its own size at the canvas's scale, and
+    /// a large one as a backdrop, centred on the screen.
+    /// </summary>
     private readonly record struct BackdropGuess(float Scale, int ScreenWidth, int ScreenHeight)
     {
         /// <summary>The part of the picture on screen, clamped to the picture by the plan.</summary>

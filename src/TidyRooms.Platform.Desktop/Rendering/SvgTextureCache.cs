@@ -343,11 +343,11 @@ internal sealed class SvgTextureCache : IDisposable
         var entry = new Entry(ready.Picture) { File = resolved };
         if (ready.Pixels is { } pixels)
         {
-            // Rasterised ahead as a full-screen picture is drawn; it serves if the guess was right.
+            // Rasterised ahead as the picture was taken to be drawn; it serves if the guess was right.
             var plan = ready.Plan;
             var texture = new Texture2D(device, plan.Region.Width, plan.Region.Height, mipmap: false, SurfaceFormat.Color);
             texture.SetData(pixels);
-            entry.Large.Add(new LargeTexture(texture, plan.WholeLongSide, plan.Covers));
+            Store(entry, ready.LongSide, plan, texture);
         }
 
         byFile[resolved] = entry;
