@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Publishes the game, self-contained (no .NET needed on the player's machine), compiled ahead of time
 # (ReadyToRun: it starts faster), without debug symbols, with LICENSE and THIRD-PARTY-NOTICES.md beside
-# the program.
+# the program, and with its first screen rasterised ahead (tools/ReadyToDraw).
 #   bash publish.sh linux-x64 [folder]   the game's folder: run ./TidyRooms in it
 #   bash publish.sh win-x64 [folder]     a windowed TidyRooms.exe (no console) with the game's icon
 #   bash publish.sh osx-arm64 [folder]   "Tidy Rooms.app", a macOS app bundle with the game's icon
@@ -19,6 +19,9 @@ rm -rf "$out"
 publish() {
   dotnet publish src/TidyRooms -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true \
     -p:DebugType=none -p:DebugSymbols=false -o "$1" -nologo -v q
+  # The first screen rasterised now, for the window size the game opens at: its first frame needs no
+  # picture code (about 5 MB; the game checks each picture against its SVG and draws the SVG when they differ).
+  dotnet run --project tools/ReadyToDraw -c Release -v q -- "$1"
 }
 
 if [ "$rid" != osx-arm64 ]; then

@@ -13,8 +13,13 @@ public sealed class DesktopWindow : IDisposable
 
     public DesktopWindow()
     {
-        // The picture code loads on a worker meanwhile: it takes longer than SDL and the window.
-        SvgPicture.StartWarmUp();
+        // The picture code loads on a worker meanwhile: it takes longer than SDL and the window. A build
+        // that ships its first screen ready to draw loads it after the first frame instead, when the next
+        // screen's art is parsed: running it now would slow the window's own start.
+        if (!ReadyToDrawArt.Shipped)
+        {
+            SvgPicture.StartWarmUp();
+        }
         game = new HostGame();
     }
 

@@ -448,6 +448,52 @@ public sealed class WindowTests : IDisposable
         Assert.InRange(pixels, 1280 * 720, (1.4 * 1280 * 720) + (3 * 128 * 128) + (384 * 384));
     }
 
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFirstScreenShippedReadyToDrawIsDrawnWithoutParsingItUnlessItsPictureChangedSince(bool changedSince)
+    {
+        // A backdrop bleeding past the window, shipped ready to draw for it; then perhaps edited.
+        const string picture = """
+            <svg xmlns="http://www.w3.org/2000/svg" width="1760" height="1040" viewBox="0 0 1760 1040">
+              <rect x="0" y="0" width="1760" height="1040" fill="#ff8800"/>
+            </svg>
+            """;
+        var backdrop = Write($"shipped-{changedSince}.svg", picture);
+        ReadyToDrawArt.Write(backdrop, 720 / 720f, 1280, 720);
+        if (changedSince)
+        {
+            File.WriteAllText(backdrop, picture.Replace("#ff8800", "#00aa00"));
+        }
+
+        var (host, log) = MakeHost(engine =>
+        {
+            AddCamera(engine);
+            var canvas = engine.CreateUIObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var back = engine.CreateUIObject("Backdrop", canvas);
+            back.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1760, 1040));
+            back.AddComponent<Image>().Sprite = new Sprite("Test/Backdrop", backdrop, 1760, 1040);
+        }, width: 1280, height: 720);
+        host.FirstScreenArt = [backdrop];
+        var parsed = -1;
+        var rasterised = -1;
+        host.AfterFrame = h => (parsed, rasterised) = (h.Renderer!.Textures.PictureCount, h.Renderer.Textures.RasterizeCount);
+        var shot = Path.Combine(ScreenshotFolder(), $"shipped-{changedSince}.png");
+
+        host.ScreenshotAfterFrames(3, shot).ExitAfterFrames(3).Run();
+
+        Assert.Empty(log.Lines);
+        // Either way nothing is rasterised while the window runs; the shipped pixels are drawn as they are,
+        // and pixels made from another version of the picture are never drawn: it is parsed and made anew.
+        Assert.Equal(0, rasterised);
+        Assert.Equal(changedSince ? 1 : 0, parsed);
+        using var image = SKBitmap.Decode(shot);
+        var expected = changedSince ? new SKColor(0, 170, 0) : new SKColor(255, 136, 0);
+        AssertColor(image, 640, 360, expected, "the middle of the backdrop");
+        AssertColor(image, 1270, 710, expected, "near the window's far corner");
+    }
+
     [WindowFact]
     public void ABackdropMostlyOffScreenIsRasterisedOnlyRoundWhatIsOnScreenAndDrawnInItsPlace()
     {

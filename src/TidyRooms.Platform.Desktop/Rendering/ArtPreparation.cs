@@ -4,7 +4,8 @@ namespace TidyRooms.Platform.Desktop;
 /// Picture files parsed on worker threads before a screen asks for them: the first screen's while the
 /// window and its GL context come up (rasterised too, at its own size at the canvas's scale, a large one as
 /// a backdrop is drawn, centred on the screen, only the part on screen when it bleeds past it; so the first
-/// frame only uploads them), and later the art of the screens that can come next.
+/// frame only uploads them; or read as a published build ships them, <see cref="ReadyToDrawArt"/>, without
+/// the picture code), and later the art of the screens that can come next.
 /// Files are asked for and forgotten by one thread at a time (the start-up's queues the first screen's
 /// before the window runs, then only the main thread); the work itself runs on the thread pool. A picture
 /// taken by the texture cache is the cache's to dispose; one never taken is disposed here.
@@ -23,12 +24,33 @@ internal sealed class ArtPreparation : IDisposable
     /// </summary>
     public void PrepareFirstScreen(IEnumerable<string> files, float canvasScale, int screenWidth, int screenHeight)
     {
-        // Loading the picture code itself takes a few hundred milliseconds: it happens on the first worker.
-        SvgPicture.StartWarmUp();
+        var guess = new BackdropGuess(canvasScale, screenWidth, screenHeight);
+        var allReady = true;
         foreach (var file in files)
         {
-            Queue(file, new BackdropGuess(canvasScale, screenWidth, screenHeight));
+            allReady &= File.Exists(ReadyToDrawArt.PathFor(SvgTextureCache.ResolveFile(file), screenWidth, screenHeight));
+            Queue(file, guess);
         }
+
+        if (!allReady)
+        {
+            // Loading the picture code itself takes longer than opening the window: it starts on a worker now.
+            SvgPicture.StartWarmUp();
+        }
+    }
+
+    /// <summary>
+    /// A first screen's picture rasterised as it is taken to be drawn: at its own size at the canvas's scale,
+    /// a large one as a backdrop centred on the screen, only the part round the screen when it bleeds past it.
+    /// </summary>
+    public static PreparedArt RasterizeAsFirstDrawn(SvgPicture picture, float canvasScale, int screenWidth, int screenHeight)
+    {
+        var drawn = new BackdropGuess(canvasScale, screenWidth, screenHeight);
+        var longSide = MathF.Ceiling(MathF.Max(picture.Width, picture.Height) * drawn.Scale);
+        var plan = SvgTextureCache.Plan(picture.Width, picture.Height, longSide, drawn.VisiblePart(picture));
+        var pixels = new byte[plan.Region.Width * plan.Region.Height * 4];
+        picture.Rasterize(plan.Width, plan.Height, plan.Region, pixels);
+        return new PreparedArt(picture, picture.Width, picture.Height, pixels, plan, longSide);
     }
 
     /// <summary>
@@ -111,7 +133,7 @@ internal sealed class ArtPreparation : IDisposable
     }
 
     private static void DisposeWhenDone(Task<PreparedArt> task) =>
-        task.ContinueWith(static t => t.Result.Picture.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        task.ContinueWith(static t => t.Result.Picture?.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
 
     private Task Queue(string file, BackdropGuess? guess)
     {
@@ -123,17 +145,16 @@ internal sealed class ArtPreparation : IDisposable
 
         return byFile[resolved] = Task.Run(() =>
         {
-            var picture = SvgPicture.Load(resolved, file, "(prepared ahead)");
-            if (guess is not { } drawn)
+            if (guess is { } drawn
+                && ReadyToDrawArt.TryRead(resolved, drawn.Scale, drawn.ScreenWidth, drawn.ScreenHeight) is { } shipped)
             {
-                return new PreparedArt(picture);
+                return shipped;
             }
 
-            var longSide = MathF.Ceiling(MathF.Max(picture.Width, picture.Height) * drawn.Scale);
-            var plan = SvgTextureCache.Plan(picture, longSide, drawn.VisiblePart(picture));
-            var pixels = new byte[plan.Region.Width * plan.Region.Height * 4];
-            picture.Rasterize(plan.Width, plan.Height, plan.Region, pixels);
-            return new PreparedArt(picture, pixels, plan, longSide);
+            var picture = SvgPicture.Load(resolved, file, "(prepared ahead)");
+            return guess is { } first
+                ? RasterizeAsFirstDrawn(picture, first.Scale, first.ScreenWidth, first.ScreenHeight)
+                : new PreparedArt(picture);
         });
     }
 

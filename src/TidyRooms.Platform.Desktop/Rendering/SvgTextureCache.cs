@@ -55,7 +55,7 @@ internal sealed class SvgTextureCache : IDisposable
     public int RasterizeCount { get; private set; }
 
     /// <summary>How many pictures are parsed and held (for tests and benchmarks).</summary>
-    public int PictureCount => byFile.Count;
+    public int PictureCount => byFile.Values.Count(e => e.IsParsed);
 
     /// <summary>How many textures are held.</summary>
     public int TextureCount => byFile.Values.Sum(e => e.Textures.Count(t => t is not null) + e.Large.Count);
@@ -67,8 +67,12 @@ internal sealed class SvgTextureCache : IDisposable
     /// <summary>The screen being drawn (the engine's count of screen loads): what is drawn is marked with it.</summary>
     public int Screen { get; set; }
 
-    /// <summary>The parsed picture of the sprite's file (loaded on first use).</summary>
-    public SvgPicture PictureOf(Sprite sprite) => EntryOf(sprite).Picture;
+    /// <summary>The size of the sprite's picture in its own units (its file is parsed on first use, unless it came ready to draw).</summary>
+    public (float Width, float Height) SizeOf(Sprite sprite)
+    {
+        var entry = EntryOf(sprite);
+        return (entry.Width, entry.Height);
+    }
 
     /// <summary>
     /// A texture of the sprite's picture whose longer side has at least <paramref name="longSidePixels"/> px
@@ -84,7 +88,7 @@ internal sealed class SvgTextureCache : IDisposable
             return found;
         }
 
-        var plan = Plan(entry.Picture, longSidePixels, visible);
+        var plan = Plan(entry.Width, entry.Height, longSidePixels, visible);
         var length = plan.Region.Width * plan.Region.Height * 4;
         if (scratch.Length < length)
         {
@@ -138,11 +142,11 @@ internal sealed class SvgTextureCache : IDisposable
             Parallel.ForEach(files, pair => loaded[pair.Key] = SvgPicture.Load(pair.Key, pair.Value.Path, screenNow));
             foreach (var (file, picture) in loaded)
             {
-                byFile[file] = new Entry(picture) { File = file };
+                byFile[file] = new Entry(file, picture, picture.Width, picture.Height);
             }
         }
 
-        var jobs = new List<(Entry Entry, float LongSide, RasterPlan Plan)>();
+        var jobs = new List<(Entry Entry, SvgPicture Picture, float LongSide, RasterPlan Plan)>();
         foreach (var (sprite, longSide, visible) in wanted)
         {
             if (!IsMissing(sprite, longSide, visible))
@@ -151,24 +155,25 @@ internal sealed class SvgTextureCache : IDisposable
             }
 
             var entry = EntryOf(sprite);
-            var plan = Plan(entry.Picture, longSide, visible);
+            var plan = Plan(entry.Width, entry.Height, longSide, visible);
             if (!jobs.Exists(j => j.Entry == entry && j.Plan == plan))
             {
-                jobs.Add((entry, longSide, plan));
+                // The picture is had here, on this thread: art that came ready to draw is parsed now.
+                jobs.Add((entry, entry.Picture, longSide, plan));
             }
         }
 
         var pixels = new byte[jobs.Count][];
         Parallel.For(0, jobs.Count, i =>
         {
-            var (entry, _, plan) = jobs[i];
+            var (_, picture, _, plan) = jobs[i];
             pixels[i] = new byte[plan.Region.Width * plan.Region.Height * 4];
-            entry.Picture.Rasterize(plan.Width, plan.Height, plan.Region, pixels[i]);
+            picture.Rasterize(plan.Width, plan.Height, plan.Region, pixels[i]);
         });
 
         for (var i = 0; i < jobs.Count; i++)
         {
-            var (entry, longSide, plan) = jobs[i];
+            var (entry, _, longSide, plan) = jobs[i];
             Store(entry, longSide, plan, Upload(pixels[i], plan.Region.Width, plan.Region.Height));
         }
     }
@@ -189,16 +194,17 @@ internal sealed class SvgTextureCache : IDisposable
             }
 
             entry.DisposeTextures();
-            if (!keep.Contains(file))
+            // Art that came ready to draw and is not drawn now goes too: the upcoming files are parsed ahead.
+            if (!keep.Contains(file) || !entry.IsParsed)
             {
-                entry.Picture.Dispose();
+                entry.DisposePicture();
                 byFile.Remove(file);
             }
         }
 
         foreach (var (sprite, entry) in bySprite.ToList())
         {
-            if (!byFile.TryGetValue(entry.File ?? "", out var kept) || kept != entry)
+            if (!byFile.TryGetValue(entry.File, out var kept) || kept != entry)
             {
                 bySprite.Remove(sprite);
             }
@@ -213,7 +219,7 @@ internal sealed class SvgTextureCache : IDisposable
         foreach (var entry in byFile.Values)
         {
             entry.DisposeTextures();
-            entry.Picture.Dispose();
+            entry.DisposePicture();
         }
 
         byFile.Clear();
@@ -230,21 +236,21 @@ internal sealed class SvgTextureCache : IDisposable
 
     private static bool IsLarge(float longSidePixels) => longSidePixels >= LargeFrom;
 
-    private static (int Width, int Height) SizeFor(SvgPicture picture, float longSidePixels)
+    private static (int Width, int Height) SizeFor(float pictureWidth, float pictureHeight, float longSidePixels)
     {
         var longSide = IsLarge(longSidePixels)
             ? Math.Min(RasterBuckets.Largest, (int)MathF.Ceiling(longSidePixels - 0.01f))
             : RasterBuckets.Size(RasterBuckets.IndexFor(longSidePixels));
-        return RasterBuckets.TextureSize(picture.Width, picture.Height, longSide);
+        return RasterBuckets.TextureSize(pictureWidth, pictureHeight, longSide);
     }
 
     /// <summary>
     /// What to rasterise for this size: the whole picture, or for a large one much of which is off screen,
     /// the part round <paramref name="visible"/> of the picture at its full size on screen.
     /// </summary>
-    internal static RasterPlan Plan(SvgPicture picture, float longSidePixels, in UvRect visible)
+    internal static RasterPlan Plan(float pictureWidth, float pictureHeight, float longSidePixels, in UvRect visible)
     {
-        var (width, height) = SizeFor(picture, longSidePixels);
+        var (width, height) = SizeFor(pictureWidth, pictureHeight, longSidePixels);
         var whole = new RasterPlan(width, height, new PixelRect(0, 0, width, height), UvRect.Whole);
         if (!IsLarge(longSidePixels) || visible.IsWhole)
         {
@@ -252,7 +258,7 @@ internal sealed class SvgTextureCache : IDisposable
         }
 
         var side = Math.Min(LargestCroppedWhole, (int)MathF.Ceiling(longSidePixels - 0.01f));
-        var (fullWidth, fullHeight) = RasterBuckets.TextureSize(picture.Width, picture.Height, side);
+        var (fullWidth, fullHeight) = RasterBuckets.TextureSize(pictureWidth, pictureHeight, side);
         var left = (int)MathF.Floor(Math.Clamp(visible.Left - CropMargin, 0f, 1f) * fullWidth);
         var top = (int)MathF.Floor(Math.Clamp(visible.Top - CropMargin, 0f, 1f) * fullHeight);
         var right = (int)MathF.Ceiling(Math.Clamp(visible.Right + CropMargin, 0f, 1f) * fullWidth);
@@ -340,7 +346,7 @@ internal sealed class SvgTextureCache : IDisposable
 
     private void AddEntry(string resolved, PreparedArt ready)
     {
-        var entry = new Entry(ready.Picture) { File = resolved };
+        var entry = new Entry(resolved, ready.Picture, ready.Width, ready.Height);
         if (ready.Pixels is { } pixels)
         {
             // Rasterised ahead as the picture was taken to be drawn; it serves if the guess was right.
@@ -372,12 +378,12 @@ internal sealed class SvgTextureCache : IDisposable
             }
             else
             {
-                entry = new Entry(SvgPicture.Load(resolved, sprite.Path, screenName())) { File = resolved };
+                var picture = SvgPicture.Load(resolved, sprite.Path, screenName());
+                entry = new Entry(resolved, picture, picture.Width, picture.Height);
                 byFile[resolved] = entry;
             }
         }
 
-        entry.File ??= resolved;
         bySprite[sprite] = entry;
         return entry;
     }
@@ -385,11 +391,27 @@ internal sealed class SvgTextureCache : IDisposable
     /// <summary>A texture of a large picture: the long side of the whole at its size, and the part it holds.</summary>
     private readonly record struct LargeTexture(Texture2D Texture, int WholeLongSide, UvRect Covers);
 
-    private sealed class Entry(SvgPicture picture)
+    private sealed class Entry(string file, SvgPicture? picture, float width, float height)
     {
-        public SvgPicture Picture { get; } = picture;
+        private SvgPicture? picture = picture;
 
-        public string? File { get; set; }
+        public string File { get; } = file;
+
+        /// <summary>The picture's size in its own units, known without parsing it.</summary>
+        public float Width { get; } = width;
+
+        public float Height { get; } = height;
+
+        public bool IsParsed => picture is not null;
+
+        /// <summary>The parsed picture; art that came ready to draw is parsed on first use, as a picture not prepared ahead is.</summary>
+        public SvgPicture Picture => picture ??= SvgPicture.Load(File, File, "(ready to draw)");
+
+        public void DisposePicture()
+        {
+            picture?.Dispose();
+            picture = null;
+        }
 
         public Texture2D?[] Textures { get; } = new Texture2D?[RasterBuckets.Count];
 
