@@ -20,7 +20,7 @@ publish() {
   dotnet publish src/TidyRooms -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true \
     -p:DebugType=none -p:DebugSymbols=false -o "$1" -nologo -v q
   # The first screen rasterised now, for the window size the game opens at: its first frame needs no
-  # picture code (about 5 MB; the game checks each picture against its SVG and draws the SVG when they differ).
+  # picture code (about 6 MB; the game checks each picture against its SVG and draws the SVG when they differ).
   dotnet run --project tools/ReadyToDraw -c Release -v q -- "$1"
 }
 
