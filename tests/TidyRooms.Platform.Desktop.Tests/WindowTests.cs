@@ -416,18 +416,10 @@ public sealed class WindowTests : IDisposable
             AddCamera(engine);
             var canvas = engine.CreateUIObject("Canvas");
             canvas.AddComponent<Canvas>();
-            var back = engine.CreateUIObject("Backdrop", canvas);
-            back.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, height));
-            back.AddComponent<Image>().Sprite = new Sprite("Test/Backdrop", backdrop, width, height);
-            var dot = engine.CreateUIObject("Dot", canvas);
-            dot.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
-            dot.AddComponent<Image>().Sprite = new Sprite("Test/Dot", circle, 100, 100);
-            var small = engine.CreateUIObject("Ring", canvas);
-            small.Rect.Anchor(new Vector2(0.25f, 0.5f), Vector2.Zero, new Vector2(100, 100));
-            small.AddComponent<Image>().Sprite = new Sprite("Test/Ring", ring, 100, 100);
-            var big = engine.CreateUIObject("Square", canvas);
-            big.Rect.Anchor(new Vector2(0.75f, 0.5f), Vector2.Zero, new Vector2(300, 300));
-            big.AddComponent<Image>().Sprite = new Sprite("Test/Square", square, 100, 100);
+            AddPicture(engine, canvas, "Backdrop", backdrop, new Vector2(0.5f, 0.5f), new Vector2(width, height), new Vector2(width, height));
+            AddPicture(engine, canvas, "Dot", circle, new Vector2(0.5f, 0.5f), new Vector2(100, 100), new Vector2(100, 100));
+            AddPicture(engine, canvas, "Ring", ring, new Vector2(0.25f, 0.5f), new Vector2(100, 100), new Vector2(100, 100));
+            AddPicture(engine, canvas, "Square", square, new Vector2(0.75f, 0.5f), new Vector2(300, 300), new Vector2(100, 100));
         }, width: 1280, height: 720);
         host.FirstScreenArt = [backdrop, ring, square];
         var rasterised = new List<int>();
@@ -471,9 +463,7 @@ public sealed class WindowTests : IDisposable
             AddCamera(engine);
             var canvas = engine.CreateUIObject("Canvas");
             canvas.AddComponent<Canvas>();
-            var back = engine.CreateUIObject("Backdrop", canvas);
-            back.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1760, 1040));
-            back.AddComponent<Image>().Sprite = new Sprite("Test/Backdrop", backdrop, 1760, 1040);
+            AddPicture(engine, canvas, "Backdrop", backdrop, new Vector2(0.5f, 0.5f), new Vector2(1760, 1040), new Vector2(1760, 1040));
         }, width: 1280, height: 720);
         host.FirstScreenArt = [backdrop];
         var parsed = -1;
@@ -513,10 +503,7 @@ public sealed class WindowTests : IDisposable
             AddCamera(engine);
             var canvas = engine.CreateUIObject("Canvas");
             canvas.AddComponent<Canvas>();
-            var back = engine.CreateUIObject("Bleed", canvas);
-            back.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1760, 1040));
-            back.AddComponent<Image>().Sprite = new Sprite("Test/Bleed", bleed, 1760, 1040);
-            rect = back.Rect;
+            rect = AddPicture(engine, canvas, "Bleed", bleed, new Vector2(0.5f, 0.5f), new Vector2(1760, 1040), new Vector2(1760, 1040));
         }, width: 1280, height: 720);
         // Centred; nudged 30 px, within the margin made round the screen; moved 150 px, past it but still
         // covering the window; moved 300 px, when its left edge is on screen and it is no backdrop any more.
@@ -658,6 +645,15 @@ public sealed class WindowTests : IDisposable
         text.Alignment = align;
         text.Color = Color.White;
         return text;
+    }
+
+    /// <summary>A UI picture of <paramref name="file"/> (a view box of <paramref name="pictureSize"/>) centred on <paramref name="anchor"/>.</summary>
+    private static RectTransform AddPicture(Engine engine, SceneObject canvas, string name, string file, Vector2 anchor, Vector2 size, Vector2 pictureSize)
+    {
+        var o = engine.CreateUIObject(name, canvas);
+        o.Rect.Anchor(anchor, Vector2.Zero, size);
+        o.AddComponent<Image>().Sprite = new Sprite("Test/" + name, file, pictureSize.X, pictureSize.Y);
+        return o.Rect;
     }
 
     private static SceneObject AddSprite(Engine engine, string name, Sprite sprite, Vector3 position)
