@@ -259,9 +259,9 @@ internal sealed class DrawListRenderer : IDisposable
         }
 
         // Size the texture by the whole picture's size on screen: what is shown is a part of it.
-        var picture = Textures.SizeOf(sprite);
-        var pixelsPerUnit = MathF.Max(place.Size.X / uvWidth / picture.Width, place.Size.Y / uvHeight / picture.Height);
-        var (texture, covers) = Textures.Get(sprite, pixelsPerUnit * MathF.Max(picture.Width, picture.Height), VisiblePart(item, place));
+        var (pictureWidth, pictureHeight) = Textures.SizeOf(sprite);
+        var pixelsPerUnit = MathF.Max(place.Size.X / uvWidth / pictureWidth, place.Size.Y / uvHeight / pictureHeight);
+        var (texture, covers) = Textures.Get(sprite, pixelsPerUnit * MathF.Max(pictureWidth, pictureHeight), VisiblePart(item, place));
         if (!covers.IsWhole)
         {
             DrawPart(item, place, texture, covers, color);
