@@ -95,7 +95,7 @@ public sealed class ScreenShapeTests
         public IEnumerable<(string Name, Box Box)> Hud()
         {
             var e = Test.Engine;
-            foreach (var name in new[] { "ToolPanel", "TopBar", "ButtonHint", "HintCount", "TextHintsLeft", "TaskCounter", "TimerBadge", "ButtonPause", "ButtonMenu" })
+            foreach (var name in new[] { "ToolPanel", "TopBar", "ButtonHint", "HintCount", "TaskCounter", "TimerBadge", "ButtonPause", "ButtonMenu" })
             {
                 yield return (name, Ui(e.Require(name)));
             }

@@ -107,6 +107,24 @@ public sealed class RoomRulesTests
     }
 
     [Fact]
+    public void TheHintsLeftAreOneWordlessPictureWornByTheHintButton()
+    {
+        var game = new RoomGame();
+        game.WaitForPlay();
+        var button = game.Engine.Require("ButtonHint");
+        var count = button.Require("HintCount");
+
+        // No digit to read beside the bulbs: the lit bulbs are the count.
+        Assert.Null(button.GetComponentInChildren<Text>(includeInactive: true));
+
+        // The pill sits on the button's lower rim, so the two read as one thing.
+        float Bottom(SceneObject o) => o.Transform.TransformPoint(o.Rect.LocalRect.Min).Y;
+        float Top(SceneObject o) => o.Transform.TransformPoint(o.Rect.LocalRect.Min + o.Rect.LocalRect.Size).Y;
+        Assert.InRange(Top(count), Bottom(button), Top(button));
+        Assert.True(Bottom(count) < Bottom(button));
+    }
+
+    [Fact]
     public void NoHintAndNoSoundWithLessThanThreeSeconds()
     {
         var game = new RoomGame();

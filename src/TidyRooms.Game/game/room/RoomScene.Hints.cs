@@ -29,7 +29,6 @@ public sealed partial class RoomScene
             Tutorial.TutorialPhase = 10;
         }
 
-        txtHintsLeft!.Value = CountText(GameData.HintsLeft);
         imgHintsLeft!.Sprite = hintsLeft[GameData.HintsLeft];
         StopCoroutine(nameof(FadeInHint));
         StopCoroutine(nameof(FadeOutHint));

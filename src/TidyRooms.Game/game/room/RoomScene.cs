@@ -41,7 +41,6 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
     public Animator? animTasks;
     public Text? txtAllTasks;
     public Text? txtCompletedTasks;
-    public Text? txtHintsLeft;
     public Image? imgHintsLeft;
     public Sprite? imgHintsLeftOff;
     public Sprite[] hintsLeft = Array.Empty<Sprite>();

@@ -268,8 +268,8 @@ public static class RoomLayout
         scene.btnHintsLeft = hint;
         scene.imgHintsLeftOff = engine.Resources.LoadSprite("UI/HintButtonOff");
         scene.hintsLeft = Enumerable.Range(0, 4).Select(i => engine.Resources.LoadSprite("UI/HintCount" + i)).ToArray();
-        scene.imgHintsLeft = Ui.Picture(engine, hint.Object, "HintCount", "UI/HintCount3", Ui.Bottom, new Vector2(0, -34), new Vector2(96, 36));
-        scene.txtHintsLeft = Ui.Label(engine, hint.Object, "TextHintsLeft", "3", 30, Ui.TopLeft, new Vector2(-14, 8), new Vector2(40, 40), Color.FromHex("#ef6c57"));
+        // The hints left are the lit bulbs on the pill worn by the button's lower rim: one picture, no digit to read.
+        scene.imgHintsLeft = Ui.Picture(engine, hint.Object, "HintCount", "UI/HintCount3", Ui.Bottom, new Vector2(0, -14), new Vector2(96, 36));
     }
 
     private static void BuildToolPanel(Engine engine, SceneObject canvas, bool onTheRight)
