@@ -74,6 +74,9 @@ public static class PopUpBuilder
         var dimImage = dim.AddComponent<Image>();
         dimImage.Color = DimColor;
 
+        // A touch beside the buttons is felt too, on a screen that has a soft answer.
+        dim.AddComponent<BlockedTouch>();
+
         var holder = engine.CreateUIObject(AnimationHolderName, popUp);
         holder.Rect.Stretch();
         holder.AddComponent<CanvasGroup>();
@@ -81,6 +84,7 @@ public static class PopUpBuilder
         var body = engine.CreateUIObject(BodyName, holder);
         body.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, panelSize);
         SetPicture(engine, body.AddComponent<Image>(), panelSprite, PanelFallback);
+        body.AddComponent<BlockedTouch>();
 
         popUp.AddComponent<Animator>().Controller = Controller;
         popUp.AddComponent<Menu>();

@@ -73,6 +73,29 @@ public sealed class ScreenLifeTests
         Assert.Equal(HomeLayout.Name, game.Screen);
     }
 
+    [Theory]
+    [InlineData("HomeBall")]
+    [InlineData("HomeDuck")]
+    [InlineData("HomeSun")]
+    public void WithReducedMotionAHomeToyTappedChangesItsLookInPlace(string toy)
+    {
+        var game = new NavigationGame();
+        game.RunUntilScreen(HomeLayout.Name);
+        Motion.Reduced = true;
+        game.Run(0.5f);
+        var o = game.Find(toy);
+        var picture = o.Require<Image>();
+        var rest = (o.Rect.AnchoredPosition, o.Transform.LocalRotation, o.Transform.LocalScale, picture.Color);
+
+        Assert.True(new TouchAnswers(game.Host).Tap(o));
+        Assert.True(picture.Color.A < 0.9f, $"{toy} looks the same as before the tap");
+        Assert.Equal(rest.Item1, o.Rect.AnchoredPosition);
+        Assert.Equal(rest.Item3, o.Transform.LocalScale);
+        game.Run(1);
+
+        Assert.Equal(rest, (o.Rect.AnchoredPosition, o.Transform.LocalRotation, o.Transform.LocalScale, picture.Color));
+    }
+
     private static NavigationGame Map(int lastLevel)
     {
         var store = new MemoryStore();

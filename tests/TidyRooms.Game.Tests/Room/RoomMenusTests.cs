@@ -9,7 +9,7 @@ public sealed class RoomMenusTests
     private static CanvasGroup Blocker(RoomGame game) => game.Engine.Require("ForegroundBlockAll").Require<CanvasGroup>();
 
     [Fact]
-    public void PauseBlocksTouchesForThreeSecondsAndPlayResumesSevenTenthsOfASecondAfterResume()
+    public void PauseBlocksTouchesOnlyWhileItsPopUpMovesAndPlayResumesSevenTenthsOfASecondAfterResume()
     {
         var game = new RoomGame();
         game.WaitForPlay();
@@ -17,22 +17,36 @@ public sealed class RoomMenusTests
         Assert.True(RoomScene.bPause);
         Assert.Equal("PopUpPause", MenuManager.activeMenu);
         Assert.True(Blocker(game).BlocksRaycasts);
+        game.Test.Run(PopUpBuilder.OpenLength + 0.05f);
+        Assert.False(Blocker(game).BlocksRaycasts);
 
+        // A child's resume a second after pausing is taken at once.
         var resume = game.Engine.Require("PopUpPause/AnimationHolder/Body/ButtonResume");
         game.Test.Run(1f);
-        game.Test.Tap(resume);
-        Assert.Equal("PopUpPause", MenuManager.activeMenu);
-
-        game.Test.Run(2.1f);
-        Assert.False(Blocker(game).BlocksRaycasts);
         var time = GameData.TimeLeft;
         game.Test.Tap(resume);
         Assert.Equal("", MenuManager.activeMenu);
-        game.Test.Run(0.6f);
+        Assert.True(Blocker(game).BlocksRaycasts);
+        game.Test.Run(PopUpBuilder.OpenLength + 0.05f);
+        Assert.False(Blocker(game).BlocksRaycasts);
+        game.Test.Run(0.3f);
         Assert.True(RoomScene.bPause);
         game.Test.Run(0.2f);
         Assert.False(RoomScene.bPause);
         Assert.Equal(time, GameData.TimeLeft);
+    }
+
+    [Fact]
+    public void TheBlockAfterPausingStaysASetting()
+    {
+        var game = new RoomGame();
+        game.WaitForPlay();
+        GameData.AnimationInactiveTime = 3;
+        game.Test.Tap(game.Engine.Require("ButtonPause"));
+        game.Test.Run(2.5f);
+        Assert.True(Blocker(game).BlocksRaycasts);
+        game.Test.Run(0.6f);
+        Assert.False(Blocker(game).BlocksRaycasts);
     }
 
     public static TheoryData<string> Refusals => new() { "during the tutorial", "while paused", "during a task animation", "after the win" };

@@ -111,18 +111,21 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IBeginDragHandler, IDr
         bCleaning = false;
         if (TutorialRunning && !(Tutorial.TutorialPhase == 2 && ToolNo == 1))
         {
+            SoftAnswer.Of(Engine)?.Show(e.Position);
             return;
         }
 
         // Not while any tool is out, nor while this one flies home: a drag taken mid-flight would be cut short when it lands.
         if (bIskoriscen || bDrag || bMovingBack || activeToolNo != 0)
         {
+            SoftAnswer.Of(Engine)?.Show(e.Position);
             return;
         }
 
         Sound?.Play_ToolClick();
         bDrag = true;
-        var pointer = PointerWorld(e.Position, 0);
+        // Held where the finger pressed, not where the drag was recognised: a quick flick stays under the finger.
+        var pointer = PointerWorld(e.PressPosition, 0);
         var p = Transform.Position;
         diffPos = new Vector3(p.X - pointer.X, p.Y - pointer.Y, 0);
         Object.SetParent(ActiveToolParent, keepWorld: true);

@@ -86,10 +86,19 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
     private bool InputRefused() =>
         bTaskCompleted || RoomScene.bPause || CleaningTool.activeToolNo > 0 || MenuManager.activeMenu != "";
 
+    /// <summary>A touch that cannot act now is still felt: a soft ring under the finger.</summary>
+    private void AnswerSoftly(PointerEventData e) => SoftAnswer.Of(Engine)?.Show(e.Position);
+
     public void OnPointerClick(PointerEventData e)
     {
         if (InputRefused())
         {
+            // A finished thing needs no answer of its own; everything else waits for play to go on.
+            if (!bTaskCompleted)
+            {
+                AnswerSoftly(e);
+            }
+
             return;
         }
 
@@ -101,6 +110,10 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
                 StopMotions();
                 Tutorial.TutorialPhase = 5;
                 ChangeSprite();
+            }
+            else
+            {
+                AnswerSoftly(e);
             }
 
             return;
@@ -124,6 +137,14 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
             case ItemActionType.eraseSprite:
                 EraseSprite();
                 break;
+            case ItemActionType.clean:
+                // Dirt is not tapped away: it wobbles, asking for its tool.
+                Motions?.Play(Transform, TweenKind.Wobble, 0.5f, 8);
+                break;
+            case ItemActionType.move or ItemActionType.moveAndChangeSprite or ItemActionType.dispose when !ParentSettings.tapToPlace:
+                // A thing to carry says "pick me up" with a little swell (with tap to place, the tap picks it up).
+                Motions?.Play(Transform, TweenKind.Pop, 0.35f, 0.1f);
+                break;
         }
     }
 
@@ -131,6 +152,11 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
     {
         if (InputRefused() || bMovingBack || GameData.bOutOfTime)
         {
+            if (!bTaskCompleted)
+            {
+                AnswerSoftly(e);
+            }
+
             return;
         }
 
@@ -139,6 +165,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
             var f3 = Tutorial.Instance?.F3Start;
             if (Tutorial.TutorialPhase != 7 || f3 is null || f3.ChildCount != 1 || f3.GetChild(0).Name != Name)
             {
+                AnswerSoftly(e);
                 return;
             }
         }
@@ -151,7 +178,8 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
 
         bCleaning = false;
         bDrag = true;
-        var pointer = PointerWorld(e.Position, 0);
+        // Held where the finger pressed, not where the drag was recognised: a quick flick stays under the finger.
+        var pointer = PointerWorld(e.PressPosition, 0);
         var p = Transform.Position;
         diffPos = new Vector3(p.X - pointer.X, p.Y - pointer.Y, 0);
         Renderer.SortingOrder = 10;

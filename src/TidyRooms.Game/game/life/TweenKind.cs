@@ -33,6 +33,9 @@ public enum TweenKind
     /// <summary>Position: drifts sideways at a steady speed; past the right end of its span it comes back in at the left (idle).</summary>
     Drift,
 
-    /// <summary>Alpha of the slot's graphic: fades in; what bounces become when motion is reduced.</summary>
+    /// <summary>Alpha of the slot's graphic: fades in; what arrivals become when motion is reduced.</summary>
     FadeIn,
+
+    /// <summary>Alpha of the thing's picture: dims and comes back, in place; what a touch's bounce becomes when motion is reduced.</summary>
+    Flash,
 }

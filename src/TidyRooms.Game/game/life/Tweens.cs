@@ -8,8 +8,9 @@ namespace TidyRooms.Game;
 /// one fixed pool of slots, so that playing one allocates nothing. Each slot writes one property of its
 /// transform from the rest value it found, and puts the rest value back when it ends or is stopped; a new
 /// motion of the same property on the same transform replaces the old one after putting it back. Idle
-/// motions are not started while <see cref="Motion.Reduced"/> is on, and one-shot motions then do nothing
-/// (an arrival fades in instead); switched on while they run, the idle ones stop. Idle motions are cheap to
+/// motions are not started while <see cref="Motion.Reduced"/> is on; switched on while they run, they stop.
+/// With it on, a one-shot motion that answers a touch becomes a <see cref="TweenKind.Flash"/> of the thing's
+/// picture, a change of look that goes nowhere, so that a touch is still answered (an arrival fades in instead). Idle motions are cheap to
 /// draw: they move in twelve steps a second and come and go like a breeze, so a screen with nothing else
 /// moving is redrawn only now and then. Lifecycle: per-frame code advances the slots; a destroyed transform frees its slot.
 /// </summary>
@@ -40,6 +41,8 @@ public sealed class Tweens : Behaviour, IUpdatable
     {
         public Transform? Target;
         public Graphic? Graphic;
+        public SpriteRenderer? Sprite;
+        public float RestAlpha;
         public TweenKind Kind;
         public float Age;
         public float Duration;
@@ -66,9 +69,24 @@ public sealed class Tweens : Behaviour, IUpdatable
     /// <param name="stepped">A one-shot motion of the idle life (a wobble now and then, a twinkle): it moves in idle steps too.</param>
     public void Play(Transform target, TweenKind kind, float duration, float amount, float period = 1f, Graphic? graphic = null, bool stepped = false)
     {
-        if (Motion.Reduced && kind != TweenKind.FadeIn)
+        if (Motion.Reduced && kind is not (TweenKind.FadeIn or TweenKind.Flash))
         {
-            return;
+            // What moves by itself stays still; what answers a touch changes its look in place instead.
+            if (stepped || IsIdle(kind) || kind == TweenKind.Lift)
+            {
+                return;
+            }
+
+            (kind, duration, amount) = (TweenKind.Flash, FlashLength, FlashDepth);
+        }
+
+        if (kind == TweenKind.Flash)
+        {
+            graphic ??= target.Object.GetComponent<Graphic>();
+            if (graphic is null && target.Object.GetComponent<SpriteRenderer>() is null)
+            {
+                return;
+            }
         }
 
         var index = Claim(target, kind);
@@ -91,6 +109,13 @@ public sealed class Tweens : Behaviour, IUpdatable
         s.Stepped = stepped || IsIdle(kind);
         s.Resting = false;
         s.Travel = 0;
+        s.Sprite = graphic is null ? target.Object.GetComponent<SpriteRenderer>() : null;
+        s.RestAlpha = graphic?.Color.A ?? s.Sprite?.Color.A ?? 1;
+        if (!IsIdle(kind) && !s.Stepped)
+        {
+            Started++;
+        }
+
         if (kind == TweenKind.FadeIn && graphic is not null)
         {
             graphic.Color = graphic.Color.WithAlpha(0);
@@ -98,6 +123,14 @@ public sealed class Tweens : Behaviour, IUpdatable
 
         Apply(ref s, Breeze);
     }
+
+    /// <summary>Seconds and depth of the flash that stands for a bounce when motion is reduced.</summary>
+    public const float FlashLength = 0.35f;
+
+    public const float FlashDepth = 0.5f;
+
+    /// <summary>One-shot motions started on this screen that are not idle life: each is an answer a child sees.</summary>
+    public int Started { get; private set; }
 
     /// <summary>How strongly idle motions move now, 0 to 1.</summary>
     public float Breeze => breezeClock >= BreezeOn ? 0 : MathF.Min(1, 1.6f * MathF.Sin(MathF.PI * breezeClock / BreezeOn));
@@ -254,11 +287,7 @@ public sealed class Tweens : Behaviour, IUpdatable
                     SetPosition(s.Target, s.RestPosition);
                     break;
                 default:
-                    if (s.Graphic is not null)
-                    {
-                        s.Graphic.Color = s.Graphic.Color.WithAlpha(1);
-                    }
-
+                    SetAlpha(ref s, s.Kind == TweenKind.Flash ? s.RestAlpha : 1);
                     break;
             }
         }
@@ -315,7 +344,16 @@ public sealed class Tweens : Behaviour, IUpdatable
             case TweenKind.FadeIn:
                 s.Graphic?.Color = s.Graphic.Color.WithAlpha(MathF.Min(1, t));
                 break;
+            case TweenKind.Flash:
+                SetAlpha(ref s, s.RestAlpha * (1 - (s.Amount * MathF.Sin(MathF.PI * MathF.Min(1, t)))));
+                break;
         }
+    }
+
+    private static void SetAlpha(ref Slot s, float alpha)
+    {
+        s.Graphic?.Color = s.Graphic.Color.WithAlpha(alpha);
+        s.Sprite?.Color = s.Sprite.Color.WithAlpha(alpha);
     }
 
     private static float Decay(float t) => (1 - t) * (1 - t);

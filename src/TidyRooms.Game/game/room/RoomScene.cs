@@ -366,6 +366,13 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
         // The second before the pop-up lets the child see the tidy room sparkle.
         life?.CelebrateTidyRoom();
         yield return Wait.Seconds(1);
+
+        // A pause opened in the last moment (a back press as the last thing went home) gives way to the card,
+        // which would otherwise open hidden beneath it.
+        if (MenuManager.activeMenu == PopUpPause!.Name)
+        {
+            menuManager!.ClosePopUpMenu(PopUpPause);
+        }
         if (GameData.CurrentLevel < 8)
         {
             // The next room may still be being made: then the pop-up offers home and replay only.

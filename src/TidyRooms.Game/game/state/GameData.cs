@@ -21,7 +21,8 @@ public static class GameData
     public static int VideoHints = 2;
     public static bool bWatchVideoReady;
     public static bool bWatchVideoStart;
-    public static float AnimationInactiveTime = 3.0f;
+    /// <summary>Seconds the room takes no touch after pausing or resuming: as long as the pop-up's own motion.</summary>
+    public static float AnimationInactiveTime = PopUpBuilder.OpenLength;
     public static bool TestTutorial;
     public static int TutorialShown;
 
@@ -41,7 +42,7 @@ public static class GameData
         VideoHints = 2;
         bWatchVideoReady = false;
         bWatchVideoStart = false;
-        AnimationInactiveTime = 3.0f;
+        AnimationInactiveTime = PopUpBuilder.OpenLength;
         TestTutorial = false;
         TutorialShown = 0;
         Store = null;

@@ -124,7 +124,7 @@ public static class RoomLayout
         var popUps = Ui.Stretched(engine, canvas, "PopUps");
         BuildPopUps(engine, popUps, scene);
         scene.menuManager = menuManager;
-        PopUpBuilder.CreateBlockAll(engine, canvas);
+        PopUpBuilder.CreateBlockAll(engine, canvas).Object.AddComponent<BlockedTouch>();
 
         if (AnchorOverlay.Show)
         {
@@ -144,6 +144,11 @@ public static class RoomLayout
         var blockAll = blocker.AddComponent<CanvasGroup>();
         blockAll.BlocksRaycasts = false;
         blockAll.Alpha = 0;
+        blocker.AddComponent<BlockedTouch>();
+
+        // Over everything, even the blockers: a touch that cannot act yet still blooms a ring under the finger.
+        var soft = Ui.Stretched(engine, foreground, SoftAnswer.ObjectName).AddComponent<SoftAnswer>();
+        soft.Ring = Ui.Picture(engine, soft.Object, "Ring", "UI/Glow", Ui.Center, Vector2.Zero, new Vector2(120, 120));
 
         scene.BlockAll = blockAll;
         scene.HintBg = hintBg;
