@@ -4,8 +4,8 @@ using TidyRooms.Platform;
 namespace TidyRooms.Game;
 
 /// <summary>
-/// The room map's controller, on its main camera (the back key's "btnBackClick" reaches it there): eight
-/// room buttons "ButtonPlayRoom1" to "ButtonPlayRoom8", open up to <see cref="GameData.LastLevel"/>, the
+/// The room map's controller, on its main camera (the back key's "btnBackClick" reaches it there): one
+/// room button per room of the catalog, "ButtonPlayRoom1" onwards, open up to <see cref="GameData.LastLevel"/>, the
 /// sound switch, the cross-promotion pop-up and a back button that asks before going home.
 /// Lifecycle: <see cref="Start"/> on the first frame frees the block-all layer, shows the sound switch
 /// and opens or locks the room buttons; the rest are button handlers and their timed routines.
@@ -19,7 +19,7 @@ public sealed class MapScene : Behaviour
 
     /// <summary>1 once the last room has been won: the whole house is tidy.</summary>
     public const string HouseTidyKey = "HouseTidy";
-    public const int RoomCount = RoomCatalog.RoomCount;
+    public static int RoomCount => RoomCatalog.RoomCount;
     public const float RoomDelay = 0.3f;
     public const float HomeDelay = 0.8f;
 

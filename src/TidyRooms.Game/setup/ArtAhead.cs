@@ -11,7 +11,7 @@ namespace TidyRooms.Game;
 public static class ArtAhead
 {
     public static IReadOnlyList<string> FirstScreen(AppSettings settings, string? root = null) =>
-        settings.Room is >= 1 and <= 8
+        settings.Room >= 1 && settings.Room <= RoomCatalog.RoomCount
             ? Room(root, settings.Room)
             : [.. Files(root, "screens", "Splash*.svg"), .. Files(root, "ui", "Load*.svg")];
 
@@ -19,9 +19,9 @@ public static class ArtAhead
     {
         SplashLayout.Name => Home(root),
         HomeLayout.Name => [.. Map(root), .. Files(root, "screens", "Help*.svg")],
-        MapLayout.Name => [.. Ui(root), .. Enumerable.Range(1, 8).SelectMany(n => Room(root, n))],
+        MapLayout.Name => [.. Ui(root), .. Enumerable.Range(1, RoomCatalog.RoomCount).SelectMany(n => Room(root, n))],
         // A won room's pop-up leads on to the next room.
-        RoomLayout.Name => [.. Home(root), .. Map(root), .. Room(root, GameData.CurrentLevel + 1)],
+        RoomLayout.Name => [.. Home(root), .. Map(root), .. Room(root, RoomCatalog.Next(GameData.CurrentLevel))],
         _ => [],
     };
 

@@ -43,7 +43,7 @@ public static class GameSetup
 
     /// <summary>
     /// Why the room asked for at start (the option --room) cannot be opened, or null when it can: 0 starts at
-    /// the splash screen, rooms 1 to 8 exist, and a room opens once its picture and its item table are made.
+    /// the splash screen, the rooms of the catalog exist, and a room opens once its picture and its item table are made.
     /// </summary>
     public static string? StartRoomProblem(int room, string? assetsRoot = null)
     {
@@ -52,7 +52,7 @@ public static class GameSetup
             return null;
         }
 
-        if (room is < 1 or > MapScene.RoomCount)
+        if (room < 1 || room > MapScene.RoomCount)
         {
             return $"Room {room} does not exist: the rooms are 1 to {MapScene.RoomCount} (0 starts at the splash screen).";
         }
@@ -79,7 +79,7 @@ public static class GameSetup
         Rate.storePagePrefix = settings.StorePagePrefix;
         AnchorOverlay.Show = settings.DebugAnchors;
         var room = settings.Room;
-        if (room is >= 1 and <= 8)
+        if (room >= 1 && room <= RoomCatalog.RoomCount)
         {
             RoomScene.selectedRoom = room;
             GameData.CurrentLevel = room;

@@ -41,11 +41,24 @@ public sealed class ItemsDataTests
     [Theory]
     [InlineData(0)]
     [InlineData(9)]
-    public void ARoomOutsideTheMapChangesNothing(int room)
+    public void ARoomOutsideTheCatalogFailsLoudlyInsteadOfKeepingThePreviousTable(int room)
     {
         ItemsData.Init(1);
-        ItemsData.Init(room);
-        Assert.Same(ItemsData.Room1, ItemsData.ActiveRoom);
+        var failure = Assert.Throws<ArgumentOutOfRangeException>(() => ItemsData.Init(room));
+        Assert.Contains($"Room {room}", failure.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ARoomAddedAfterTheEighthGetsItsOwnTable()
+    {
+        RoomCatalog.Lend(Room2.Definition with { Number = 9 });
+        ItemsData.Init(1);
+        ItemsData.Init(9);
+
+        var written = new Dictionary<string, ItemData>();
+        Room2.Definition.Fill(new RoomTable(written));
+        Assert.Equal(written.Keys, ItemsData.ActiveRoom.Keys);
+        Assert.Empty(ItemsData.Room2);
     }
 
     [Theory]

@@ -23,10 +23,10 @@ public sealed class WholeGameTests(ITestOutputHelper output)
         {
             Assert.Equal(room, GameData.CurrentLevel);
             bot.PlayEverything();
-            if (room == 8)
+            if (RoomCatalog.IsLast(room))
             {
                 game.Host.RunUntil(() => MenuManager.activeMenu == "PopUpWIN", 5, "the win pop-up");
-                Assert.Equal(8, GameData.LastLevel);
+                Assert.Equal(last, GameData.LastLevel);
                 Assert.Equal(GameData.TotalTasks, GameData.CompletedTasks);
                 game.RunPastAnimation();
 

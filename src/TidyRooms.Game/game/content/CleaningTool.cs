@@ -49,7 +49,7 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IBeginDragHandler, IDr
     public static ToolType[] ReturnRoomTools(int room)
     {
         var tools = new[] { ToolType.none, ToolType.none, ToolType.none };
-        if (room is >= 1 and <= 8)
+        if (RoomCatalog.Get(room) is not null)
         {
             tools[0] = ToolType.duster;
             tools[1] = ToolType.brush;

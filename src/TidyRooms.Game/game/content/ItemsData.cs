@@ -19,6 +19,9 @@ public static class ItemsData
     public static Dictionary<string, ItemData> Room8 = new();
     public static Dictionary<string, ItemData> ActiveRoom = new();
 
+    /// <summary>The tables of the rooms after the first eight, by number, filled like theirs.</summary>
+    private static Dictionary<int, Dictionary<string, ItemData>> LaterRooms = new();
+
     internal static void ResetClassState()
     {
         Room1 = new();
@@ -30,6 +33,7 @@ public static class ItemsData
         Room7 = new();
         Room8 = new();
         ActiveRoom = new();
+        LaterRooms = new();
     }
 
     /// <summary>The part of a key before the first "*": the template and object name.</summary>
@@ -39,33 +43,37 @@ public static class ItemsData
         return star < 0 ? key : key[..star];
     }
 
-    /// <summary>Makes sure the room's table is filled and makes it the active one; other numbers change nothing.</summary>
+    /// <summary>
+    /// Makes sure the room's table is filled and makes it the active one. A number that is no room of the
+    /// house fails loudly: building it from the previous room's table would play the wrong room.
+    /// </summary>
     public static void Init(int room)
     {
-        var table = room switch
-        {
-            1 => Room1,
-            2 => Room2,
-            3 => Room3,
-            4 => Room4,
-            5 => Room5,
-            6 => Room6,
-            7 => Room7,
-            8 => Room8,
-            _ => null,
-        };
-        if (table is null)
-        {
-            return;
-        }
-
+        var definition = RoomCatalog.Get(room)
+            ?? throw new ArgumentOutOfRangeException(nameof(room), room, $"Room {room} has no item table: it is not in the room catalog.");
+        var table = TableOf(room);
         if (table.Count == 0)
         {
-            Fill(room, table);
+            definition.Fill(new RoomTable(table));
         }
 
         ActiveRoom = table;
     }
 
-    private static void Fill(int room, Dictionary<string, ItemData> table) => RoomCatalog.Get(room)?.Fill(new RoomTable(table));
+    private static Dictionary<string, ItemData> TableOf(int room)
+    {
+        Dictionary<string, ItemData>[] named = [Room1, Room2, Room3, Room4, Room5, Room6, Room7, Room8];
+        if (room <= named.Length)
+        {
+            return named[room - 1];
+        }
+
+        if (!LaterRooms.TryGetValue(room, out var table))
+        {
+            table = new();
+            LaterRooms[room] = table;
+        }
+
+        return table;
+    }
 }

@@ -55,7 +55,7 @@ public sealed class RoomLife : Behaviour, IUpdatable
             return;
         }
 
-        var offset = room is >= 1 and <= 8 ? RoomScene.BackgroundOffsets[room - 1] : 0;
+        var offset = definition.PictureOffset;
         foreach (var touch in definition.Life)
         {
             var at = RoomAnchors.ToLocal(touch.At, offset);

@@ -19,9 +19,6 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
     public static int selectedRoom = 1;
     public static int[] ToolActionsLeft = new int[3];
 
-    /// <summary>The vertical offset of the room picture, in canvas units, per room 1 to 8.</summary>
-    public static readonly int[] BackgroundOffsets = { -50, -20, -30, 58, 0, -30, -40, 58 };
-
     public SceneObject? PopUpCrossPromotion;
     public SceneObject? PopUpPause;
     public SceneObject? PopUpLevelCompleted;
@@ -115,7 +112,7 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
     private void FrameRoom()
     {
         framedFor = (App.ScreenWidth, App.ScreenHeight);
-        var offset = selectedRoom is >= 1 and <= 8 ? BackgroundOffsets[selectedRoom - 1] : 0;
+        var offset = RoomCatalog.PictureOffset(selectedRoom);
         var (s, shift) = RoomFrame.Fit(RoomFrame.CanvasSize(App.ScreenWidth, App.ScreenHeight), offset, ParentSettings.leftHanded);
         foreach (var layer in new[] { LevelBg!.Object.Parent!, HintBg!.Object })
         {
@@ -171,9 +168,9 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
         KeepOnly(HintBg.Object, "Room" + n);
         KeepOnly(LevelBg.Object.Parent!, "Room" + n);
 
-        if (n is >= 1 and <= 8)
+        if (RoomCatalog.Get(n) is { } definition)
         {
-            var offset = new Vector2(0, BackgroundOffsets[n - 1]);
+            var offset = new Vector2(0, definition.PictureOffset);
             LevelBg.Rect.AnchoredPosition = offset;
             hintBackground.Rect.AnchoredPosition = offset;
         }
@@ -373,10 +370,10 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
         {
             menuManager!.ClosePopUpMenu(PopUpPause);
         }
-        if (GameData.CurrentLevel < 8)
+        if (!RoomCatalog.IsLast(GameData.CurrentLevel))
         {
             // The next room may still be being made: then the pop-up offers home and replay only.
-            RoomLayout.ArrangeLevelCompletedButtons(PopUpLevelCompleted!, RoomCatalog.HasContent(Resources, GameData.CurrentLevel + 1));
+            RoomLayout.ArrangeLevelCompletedButtons(PopUpLevelCompleted!, RoomCatalog.HasContent(Resources, RoomCatalog.Next(GameData.CurrentLevel)));
             menuManager!.ShowPopUpMenu(PopUpLevelCompleted!);
             GameData.UnlockLevel();
         }

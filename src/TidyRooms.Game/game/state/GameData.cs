@@ -64,18 +64,18 @@ public static class GameData
     public static void SetNewLevel()
     {
         bOutOfTime = false;
-        TimeLeft = 300 - 15 * CurrentLevel;
+        TimeLeft = RoomCatalog.Get(CurrentLevel)?.ClockSeconds ?? RoomDefinition.HouseClock(CurrentLevel);
         HintsLeft = 3;
         VideoHints = 2;
         CompletedTasks = 0;
     }
 
-    /// <summary>Opens the next room after a win of rooms 1 to 7; the stored highest room never goes down.</summary>
+    /// <summary>Opens the next room after a win of any room but the last; the stored highest room never goes down.</summary>
     public static void UnlockLevel()
     {
-        if (CurrentLevel == LastLevel && CurrentLevel <= 7)
+        if (CurrentLevel == LastLevel && !RoomCatalog.IsLast(CurrentLevel))
         {
-            LastLevel = CurrentLevel + 1;
+            LastLevel = RoomCatalog.Next(CurrentLevel);
         }
 
         var store = RequireStore;

@@ -4,8 +4,8 @@ using TidyRooms.Platform;
 namespace TidyRooms.Game;
 
 /// <summary>
-/// The room map ("Map"): a dollhouse whose eight room openings hold the room buttons "ButtonPlayRoom1"
-/// to "ButtonPlayRoom8", each showing its room; a locked room wears the "Locked" veil. The back button
+/// The room map ("Map"): a dollhouse whose room openings hold the room buttons "ButtonPlayRoom1" onwards,
+/// one per room of the catalog at the door its definition gives, each showing its room; a locked room wears the "Locked" veil. The back button
 /// sits top left, sound and more games top right, and the pop-ups are cross-promotion and the
 /// are-you-sure question of the back action.
 /// </summary>
@@ -19,24 +19,6 @@ public static class MapLayout
     public static readonly Color Sky = Color.FromHex("#aee0fb");
     public static readonly Vector2 RoomButtonSize = new(240, 200);
     public const float SmallButton = 100;
-
-    /// <summary>
-    /// The centres of the house's room openings, rooms 1 to 8, in canvas units from the middle: upstairs
-    /// left to right, then downstairs. Measured on the map picture (openings of 240 x 220 at x 80, 360,
-    /// 680, 960 and y 140, 410 of its 1280 x 720, as its notes give them); a room's picture is 240 x 200
-    /// and sits in the middle of its opening. Without the picture they make a plain 4 x 2 grid.
-    /// </summary>
-    public static readonly Vector2[] RoomCentres =
-    [
-        new(-440, 110), new(-160, 110), new(160, 110), new(440, 110),
-        new(-440, -160), new(-160, -160), new(160, -160), new(440, -160),
-    ];
-
-    private static readonly Color[] RoomColours =
-    [
-        Color.FromHex("#ffd6e5"), Color.FromHex("#cfe8ff"), Color.FromHex("#fff0b8"), Color.FromHex("#d8f5c8"),
-        Color.FromHex("#e6dcff"), Color.FromHex("#ffe0c2"), Color.FromHex("#c9f1ec"), Color.FromHex("#f5d0f0"),
-    ];
 
     public static void Build(Engine engine)
     {
@@ -79,13 +61,15 @@ public static class MapLayout
     private static void AddRoomButton(Engine engine, SceneObject rooms, MapScene scene, int room)
     {
         // The glow behind the next room to play, which breathes to invite the tap; the map lights one.
-        var halo = Ui.Picture(engine, rooms, HaloPrefix + room, "UI/RoomHalo", Ui.Center, RoomCentres[room - 1], RoomButtonSize * 1.26f);
+        var door = RoomCatalog.Door(room);
+        var size = RoomButtonSize * door.Scale;
+        var halo = Ui.Picture(engine, rooms, HaloPrefix + room, "UI/RoomHalo", Ui.Center, door.Centre, size * 1.26f);
         halo.PreserveAspect = false;
         halo.Object.SetActive(false);
 
         var thumb = ScreenArt.Picture(
             engine, rooms, MapScene.RoomButtonPrefix + room, [ScreenArt.Prefix + "RoomThumb" + room],
-            Ui.Center, RoomCentres[room - 1], RoomButtonSize, RoomColours[room - 1]);
+            Ui.Center, door.Centre, size, door.Fallback);
         thumb.RaycastTarget = true;
         var button = thumb.Object.AddComponent<Button>();
         button.AddListener(() => scene.btnPlayClick(room));
@@ -99,7 +83,7 @@ public static class MapLayout
         star.Object.Rect.Pivot = new Vector2(0.75f, 0.75f);
         star.Object.SetActive(false);
 
-        var veil = ScreenArt.Picture(engine, thumb.Object, LockedName, [ScreenArt.Prefix + "Locked", "UI/Lock"], Ui.Center, Vector2.Zero, RoomButtonSize, new Color(0.55f, 0.6f, 0.75f, 0.78f));
+        var veil = ScreenArt.Picture(engine, thumb.Object, LockedName, [ScreenArt.Prefix + "Locked", "UI/Lock"], Ui.Center, Vector2.Zero, size, new Color(0.55f, 0.6f, 0.75f, 0.78f));
         thumb.Object.AddComponent<RoomLock>().Veil = veil.Object;
         thumb.Object.AddComponent<LockedRoomTap>().Veil = veil.Object;
     }

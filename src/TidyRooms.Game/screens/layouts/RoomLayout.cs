@@ -4,7 +4,7 @@ using TidyRooms.Platform;
 namespace TidyRooms.Game;
 
 /// <summary>
-/// The room screen ("Room"): the room picture with every room's anchor group, the hint layer, the top
+/// The room screen ("Room"): the room picture with the played room's anchor group, the hint layer, the top
 /// bar (pause, options, timer, task counter, hint button), the tool panel, the tutorial's pointer, the
 /// particles, the pop-ups and the touch blockers, with the controller's fields and button bindings.
 /// </summary>
@@ -30,14 +30,15 @@ public static class RoomLayout
         life.Tweens = tweens;
         scene.life = life;
 
-        // The room picture and the anchors of every room; the controller keeps only the played room's.
+        // The room picture and the played room's anchors, read from its own picture.
         var backgroundCanvas = engine.CreateUIObject("BackgroundCanvas");
         backgroundCanvas.AddComponent<Canvas>().SortingLayer = "BG";
         Ui.Stretched(engine, backgroundCanvas, "Backdrop").AddComponent<Image>().Color = Color.FromHex("#f7e3cf");
         var imageBg = Ui.Rect(engine, backgroundCanvas, "ImageBG", Ui.Center, Vector2.Zero, new Vector2(1280, 720));
         var levelBg = Ui.Rect(engine, imageBg, "BG", Ui.Center, Vector2.Zero, new Vector2(1280, 720)).AddComponent<Image>();
         levelBg.RaycastTarget = false;
-        AddAnchorGroups(engine, imageBg);
+        var anchors = ReadAnchors(engine, room);
+        AddAnchorGroup(engine, imageBg, room, anchors);
 
         var hintCanvas = engine.CreateUIObject("HintCanvas");
         var hintCanvasComponent = hintCanvas.AddComponent<Canvas>();
@@ -50,7 +51,7 @@ public static class RoomLayout
         var hintPicture = Ui.Rect(engine, helpImageBg, "BG", Ui.Center, Vector2.Zero, new Vector2(1280, 720)).AddComponent<Image>();
         hintPicture.RaycastTarget = false;
         hintPicture.Enabled = false;
-        AddAnchorGroups(engine, helpImageBg);
+        AddAnchorGroup(engine, helpImageBg, room, anchors);
 
         var glowCanvas = engine.CreateUIObject("GlowCanvas");
         var glowCanvasComponent = glowCanvas.AddComponent<Canvas>();
@@ -161,32 +162,30 @@ public static class RoomLayout
         tutorial.F4Start = scene.btnHintsLeft!.Object;
         if (RoomCatalog.Get(room)?.Lessons is { } lesson)
         {
-            var anchors = imageBg.Require("Room" + room);
-            tutorial.F1End = anchors.Require(lesson.CobwebAnchor);
-            tutorial.F2Start = anchors.Require(lesson.TapAnchor);
-            tutorial.F3Start = anchors.Require(lesson.DragFrom);
-            tutorial.F3End = anchors.Require(lesson.DragTo);
+            var group = imageBg.Require("Room" + room);
+            tutorial.F1End = group.Require(lesson.CobwebAnchor);
+            tutorial.F2Start = group.Require(lesson.TapAnchor);
+            tutorial.F3Start = group.Require(lesson.DragFrom);
+            tutorial.F3End = group.Require(lesson.DragTo);
         }
     }
 
-    private static void AddAnchorGroups(Engine engine, SceneObject parent)
+    /// <summary>The played room's anchor group, read from its own picture only; a room without a picture has none.</summary>
+    private static void AddAnchorGroup(Engine engine, SceneObject parent, int room, IReadOnlyList<(string Id, Vector2 Position)> anchors)
     {
-        for (var n = 1; n <= 8; n++)
+        var group = Ui.Rect(engine, parent, "Room" + room, Ui.Center, Vector2.Zero, new Vector2(1280, 720));
+        var offset = RoomCatalog.PictureOffset(room);
+        foreach (var (id, position) in anchors)
         {
-            var group = Ui.Rect(engine, parent, "Room" + n, Ui.Center, Vector2.Zero, new Vector2(1280, 720));
-            var path = "BGCompressed/Room" + n;
-            if (!engine.Resources.HasSprite(path))
-            {
-                continue;
-            }
-
-            var file = engine.Resources.LoadSprite(path).SourceFile!;
-            foreach (var (id, position) in RoomAnchors.Read(file))
-            {
-                var anchor = Ui.Rect(engine, group, id, Ui.Center, RoomAnchors.ToLocal(position, RoomScene.BackgroundOffsets[n - 1]), new Vector2(8, 8));
-                anchor.Tag = "ANCHOR";
-            }
+            var anchor = Ui.Rect(engine, group, id, Ui.Center, RoomAnchors.ToLocal(position, offset), new Vector2(8, 8));
+            anchor.Tag = "ANCHOR";
         }
+    }
+
+    private static IReadOnlyList<(string Id, Vector2 Position)> ReadAnchors(Engine engine, int room)
+    {
+        var path = RoomCatalog.PicturePath(room);
+        return engine.Resources.HasSprite(path) ? RoomAnchors.Read(engine.Resources.LoadSprite(path).SourceFile!) : [];
     }
 
     private static ParticleEmitter AddEmitter(Engine engine, SceneObject parent, string name)

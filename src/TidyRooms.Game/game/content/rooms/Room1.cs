@@ -15,7 +15,11 @@ public static class Room1
         RoomTouch.Sway("CurtainRight", 580, 44, 240),
     ];
 
-    public static readonly RoomDefinition Definition = new(1, Fill, new TutorialLessons("A2", "A23", "A24", "E8"), Touches);
+    public static readonly RoomDefinition Definition = new(1, Fill, new TutorialLessons("A2", "A23", "A24", "E8"), Touches)
+    {
+        PictureOffset = -50,
+        Door = new(-440, 110, "#ffd6e5"),
+    };
 
     private static void Fill(RoomTable t)
     {

@@ -17,7 +17,11 @@ public static class Room2
         RoomTouch.Twinkle(322, 386),
     ];
 
-    public static readonly RoomDefinition Definition = new(2, Fill, new TutorialLessons("A2", "A34", "A30", "E10"), Touches);
+    public static readonly RoomDefinition Definition = new(2, Fill, new TutorialLessons("A2", "A34", "A30", "E10"), Touches)
+    {
+        PictureOffset = -20,
+        Door = new(-160, 110, "#cfe8ff"),
+    };
 
     private static void Fill(RoomTable t)
     {

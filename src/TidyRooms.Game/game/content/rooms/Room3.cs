@@ -17,7 +17,11 @@ public static class Room3
         RoomTouch.Twinkle(648, 276),
     ];
 
-    public static readonly RoomDefinition Definition = new(3, Fill, new TutorialLessons("A2", "A20", "A14", "E2"), Touches);
+    public static readonly RoomDefinition Definition = new(3, Fill, new TutorialLessons("A2", "A20", "A14", "E2"), Touches)
+    {
+        PictureOffset = -30,
+        Door = new(160, 110, "#fff0b8"),
+    };
 
     private static void Fill(RoomTable t)
     {

@@ -16,7 +16,11 @@ public static class Room4
         RoomTouch.Twinkle(766, 400),
     ];
 
-    public static readonly RoomDefinition Definition = new(4, Fill, new TutorialLessons("A2", "A15", "A25", "E3"), Touches);
+    public static readonly RoomDefinition Definition = new(4, Fill, new TutorialLessons("A2", "A15", "A25", "E3"), Touches)
+    {
+        PictureOffset = 58,
+        Door = new(440, 110, "#d8f5c8"),
+    };
 
     private static void Fill(RoomTable t)
     {

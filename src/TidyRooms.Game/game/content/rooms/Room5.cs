@@ -16,7 +16,11 @@ public static class Room5
         RoomTouch.Twinkle(860, 294),
     ];
 
-    public static readonly RoomDefinition Definition = new(5, Fill, new TutorialLessons("A4", "A19", "A28", "E11"), Touches);
+    public static readonly RoomDefinition Definition = new(5, Fill, new TutorialLessons("A4", "A19", "A28", "E11"), Touches)
+    {
+        PictureOffset = 0,
+        Door = new(-440, -160, "#e6dcff"),
+    };
 
     private static void Fill(RoomTable t)
     {

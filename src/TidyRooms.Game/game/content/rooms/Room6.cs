@@ -16,7 +16,11 @@ public static class Room6
         RoomTouch.Twinkle(1128, 84),
     ];
 
-    public static readonly RoomDefinition Definition = new(6, Fill, new TutorialLessons("A3", "A46", "A23", "E10"), Touches);
+    public static readonly RoomDefinition Definition = new(6, Fill, new TutorialLessons("A3", "A46", "A23", "E10"), Touches)
+    {
+        PictureOffset = -30,
+        Door = new(-160, -160, "#ffe0c2"),
+    };
 
     private static void Fill(RoomTable t)
     {

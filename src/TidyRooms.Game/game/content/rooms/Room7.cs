@@ -17,7 +17,11 @@ public static class Room7
         RoomTouch.Twinkle(1230, 176),
     ];
 
-    public static readonly RoomDefinition Definition = new(7, Fill, new TutorialLessons("A2", "A15", "A44", "E8"), Touches);
+    public static readonly RoomDefinition Definition = new(7, Fill, new TutorialLessons("A2", "A15", "A44", "E8"), Touches)
+    {
+        PictureOffset = -40,
+        Door = new(160, -160, "#c9f1ec"),
+    };
 
     private static void Fill(RoomTable t)
     {

@@ -19,7 +19,11 @@ public static class Room8
         RoomTouch.Twinkle(278, 96),
     ];
 
-    public static readonly RoomDefinition Definition = new(8, Fill, new TutorialLessons("A2", "A13", "A22", "E24"), Touches);
+    public static readonly RoomDefinition Definition = new(8, Fill, new TutorialLessons("A2", "A13", "A22", "E24"), Touches)
+    {
+        PictureOffset = 58,
+        Door = new(440, -160, "#f5d0f0"),
+    };
 
     private static void Fill(RoomTable t)
     {
