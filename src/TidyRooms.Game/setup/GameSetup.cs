@@ -63,11 +63,14 @@ public static class GameSetup
             : $"Room {room} is not made yet; the rooms that can be played show open on the map.";
     }
 
-    /// <summary>Everything a run needs, then the first screen: a room when one is given, else the start screen.</summary>
-    public static void Start(Engine engine, AppSettings settings)
+    /// <summary>
+    /// Everything a run needs, then the first screen: a room when one is given, else the start screen. The art
+    /// and sounds come from <paramref name="assetsRoot"/>, by default the assets folder beside the game.
+    /// </summary>
+    public static void Start(Engine engine, AppSettings settings, string? assetsRoot = null)
     {
         GameStatics.Reset();
-        Configure(engine);
+        Configure(engine, assetsRoot);
 
         // What the switches and the progress stored reaches the disk at every screen change, not only at a
         // clean exit, so a crash or a killed window loses at most one screen's worth.

@@ -227,7 +227,7 @@ public sealed class MapTests
     }
 
     /// <summary>The room openings of the map picture: its rectangles filled with the room gradient.</summary>
-    private static List<(Vector2 Min, Vector2 Max)> Openings(string svg)
+    internal static List<(Vector2 Min, Vector2 Max)> Openings(string svg)
     {
         var document = System.Xml.Linq.XDocument.Load(svg);
         float Number(System.Xml.Linq.XElement e, string name) => float.Parse((string)e.Attribute(name)!, System.Globalization.CultureInfo.InvariantCulture);

@@ -14,7 +14,7 @@ internal sealed class NavigationGame
     public const string StorePrefix = "https://store.example/apps/details?id=";
     public const string AppId = "org.example.tidyrooms";
 
-    public NavigationGame(IPersistentStore? store = null, bool failOpenUrl = false, int room = 0, bool tutorialDone = true, bool adsOn = false)
+    public NavigationGame(IPersistentStore? store = null, bool failOpenUrl = false, int room = 0, bool tutorialDone = true, bool adsOn = false, string? assetsRoot = null)
     {
         store ??= new MemoryStore();
         if (tutorialDone)
@@ -32,7 +32,7 @@ internal sealed class NavigationGame
         Host.App.ApplicationId = AppId;
         Host.App.FailOpenUrl = failOpenUrl;
         Engine.Screens.ScreenLoaded += name => Loads.Add(name);
-        GameSetup.Start(Engine, new AppSettings { StorePagePrefix = StorePrefix, Room = room, AdLoadSeconds = 0.5, ConfigBaseAddress = "" });
+        GameSetup.Start(Engine, new AppSettings { StorePagePrefix = StorePrefix, Room = room, AdLoadSeconds = 0.5, ConfigBaseAddress = "" }, assetsRoot);
         Host.Step();
     }
 
