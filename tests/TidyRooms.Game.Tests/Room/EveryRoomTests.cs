@@ -27,7 +27,53 @@ public sealed class EveryRoomTests
 
         Assert.Equal(GameData.TotalTasks, GameData.CompletedTasks);
         Assert.Equal(0, game.ErrorSounds);
-        Assert.Equal(room < 8 ? "PopUpLevelCompleted" : "PopUpWIN", MenuManager.activeMenu);
+        Assert.Equal(RoomCatalog.IsLast(room) ? "PopUpWIN" : "PopUpLevelCompleted", MenuManager.activeMenu);
+    }
+
+    /// <summary>The rooms with things that may take each other's place: there a place can be offered to two things.</summary>
+    public static TheoryData<int> RoomsWithSwaps()
+    {
+        var data = new TheoryData<int>();
+        foreach (var room in RoomCatalog.Numbers)
+        {
+            var rows = new Dictionary<string, ItemData>();
+            RoomCatalog.Get(room)!.Fill(new RoomTable(rows));
+            if (rows.Values.Any(r => r.END_POS_ANCHOR2 != ""))
+            {
+                data.Add(room);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(RoomsWithSwaps))]
+    public void APlaceThatHoldsAThingTakesNoSecondOne(int room)
+    {
+        var game = new RoomGame(room: room);
+        game.WaitForPlay();
+        foreach (var first in game.Items.Where(i => i.alternativeEndPositions.Length > 0).ToList())
+        {
+            var place = first.EndPosition!;
+            if (first.bTaskCompleted || place.ChildCount > 0)
+            {
+                continue;
+            }
+
+            game.Drag(first.Object, place);
+            game.Settle();
+            Assert.True(first.bTaskCompleted, $"room {room}: {first.Object.Name} was not taken by its own free place {place.Name}");
+            var held = place.GetChild(0).Name;
+            foreach (var second in game.Items.Where(i => i != first && !i.bTaskCompleted && (i.EndPosition == place || i.alternativeEndPositions.Contains(place))).ToList())
+            {
+                // Dropped there it goes home, or to its own free place when that lies within reach: never onto the held one.
+                var label = RoomBot.Label(second);
+                game.Drag(second.Object, place);
+                game.Settle();
+                Assert.True(place.ChildCount == 1, $"{label}: dropped on {place.Name}, which already holds {held}, and taken there");
+            }
+        }
     }
 
     [Theory]

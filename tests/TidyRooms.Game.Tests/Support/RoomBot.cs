@@ -49,15 +49,13 @@ internal sealed class RoomBot
         {
             if (Waiting(dirt))
             {
-                Carry(Tool(SlotOf(dirt)), dirt.Object);
-                Settle();
+                Do(dirt, () => Carry(Tool(SlotOf(dirt)), dirt.Object));
             }
         }
 
         foreach (var tap in Items.Where(i => i.itemActionType == ItemActionType.rotate || (i.itemActionType == ItemActionType.changeSprite && !IsHolder(i))).ToList())
         {
-            host.Tap(tap.Object);
-            Settle();
+            Do(tap, () => host.Tap(tap.Object));
         }
 
         foreach (var thing in Items.Where(i => i.itemActionType is ItemActionType.move or ItemActionType.moveAndChangeSprite).ToList())
@@ -65,22 +63,58 @@ internal sealed class RoomBot
             if (Waiting(thing))
             {
                 var place = new[] { thing.EndPosition! }.Concat(thing.alternativeEndPositions).First(a => a.ChildCount == 0);
-                Carry(thing.Object, place);
-                Settle();
+                Do(thing, () => Carry(thing.Object, place));
             }
         }
 
         foreach (var rubbish in Items.Where(i => i.itemActionType == ItemActionType.dispose).ToList())
         {
-            Carry(rubbish.Object, Engine.Require("Trash"));
-            Settle();
+            Do(rubbish, () => Carry(rubbish.Object, Engine.Require("Trash")));
         }
 
         foreach (var holder in Items.Where(IsHolder).ToList())
         {
-            host.Tap(holder.Object);
-            Settle();
+            Do(holder, () => host.Tap(holder.Object));
         }
+    }
+
+    /// <summary>
+    /// One task by pointer, then what the child sees of it once it is done: the counter counts it and the task
+    /// badge's fill grows with it. A failure names the room, the row and the anchor the thing lay on.
+    /// </summary>
+    private void Do(Item item, Action act)
+    {
+        var label = Label(item);
+        var before = GameData.CompletedTasks;
+        act();
+        Settle();
+        if (SceneObject.IsAlive(item.Object) && !item.bTaskCompleted)
+        {
+            return;
+        }
+
+        if (GameData.CompletedTasks <= before)
+        {
+            throw new Xunit.Sdk.XunitException($"{label}: the task was done but the counter stayed at {before}");
+        }
+
+        var fill = Engine.Require("Canvas/HUD/TaskCounter/TasksFill").Require<Image>().FillAmount;
+        var expected = GameData.CompletedTasks / (float)GameData.TotalTasks;
+        if (MathF.Abs(fill - expected) > 1e-3f)
+        {
+            throw new Xunit.Sdk.XunitException(
+                $"{label}: the task badge's fill is {fill:F2} with {GameData.CompletedTasks} of {GameData.TotalTasks} tasks done; it should be {expected:F2}");
+        }
+    }
+
+    /// <summary>The room, the row and the start anchor of a thing still where it lay.</summary>
+    public static string Label(Item item)
+    {
+        var anchor = item.Object.Parent?.Name ?? "";
+        var key = ItemsData.ActiveRoom
+            .Where(r => ItemsData.NameOf(r.Key) == item.Object.Name && r.Value.START_POS_ANCHORS.Split(';').Contains(anchor))
+            .Select(r => r.Key).FirstOrDefault() ?? item.Object.Name;
+        return $"room {RoomScene.selectedRoom}, row {key}, anchor {anchor}";
     }
 
     /// <summary>Follows the tutorial's pointer through its four lessons, as a new player does.</summary>
