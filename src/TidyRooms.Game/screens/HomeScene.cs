@@ -53,38 +53,11 @@ public sealed class HomeScene : Behaviour
 
     public void btnSoundClick() => SoundManager.ToggleSoundButton(BtnSoundIcon, SoundOn, SoundOff);
 
-    public void btnMoreGamesClick()
-    {
-        if (SharedPopUps.IsOpen(PopUpCrossPromotion!))
-        {
-            return;
-        }
+    public void btnMoreGamesClick() => SharedPopUps.OpenWithClick(menuManager!, PopUpCrossPromotion!);
 
-        Sound?.Play_ButtonClick();
-        menuManager!.ShowPopUpMenu(PopUpCrossPromotion!);
-    }
+    public void btnHelpClick() => SharedPopUps.OpenWithClick(menuManager!, PopUpHelp!);
 
-    public void btnHelpClick()
-    {
-        if (SharedPopUps.IsOpen(PopUpHelp!))
-        {
-            return;
-        }
-
-        Sound?.Play_ButtonClick();
-        menuManager!.ShowPopUpMenu(PopUpHelp!);
-    }
-
-    public void btnCloseHelpClick()
-    {
-        if (!SharedPopUps.IsOpen(PopUpHelp!))
-        {
-            return;
-        }
-
-        Sound?.Play_ButtonClick();
-        menuManager!.ClosePopUpMenu(PopUpHelp!);
-    }
+    public void btnCloseHelpClick() => SharedPopUps.CloseWithClick(menuManager!, PopUpHelp!);
 
     /// <summary>The parents' corner, behind the grown-ups' gate.</summary>
     public void btnParentsClick()

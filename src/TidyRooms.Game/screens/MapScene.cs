@@ -123,37 +123,22 @@ public sealed class MapScene : Behaviour
 
     public void btnMoreGamesClick()
     {
-        if (bLeaving || SharedPopUps.IsOpen(PopUpCrossPromotion!))
+        if (!bLeaving)
         {
-            return;
+            SharedPopUps.OpenWithClick(menuManager!, PopUpCrossPromotion!);
         }
-
-        Sound?.Play_ButtonClick();
-        menuManager!.ShowPopUpMenu(PopUpCrossPromotion!);
     }
 
     /// <summary>Asks before going home; the back key comes here too.</summary>
     public void btnBackClick()
     {
-        if (bLeaving || SharedPopUps.IsOpen(PopUpAreYouSure!))
+        if (!bLeaving)
         {
-            return;
+            SharedPopUps.OpenWithClick(menuManager!, PopUpAreYouSure!);
         }
-
-        Sound?.Play_ButtonClick();
-        menuManager!.ShowPopUpMenu(PopUpAreYouSure!);
     }
 
-    public void btnBackNo()
-    {
-        if (!SharedPopUps.IsOpen(PopUpAreYouSure!))
-        {
-            return;
-        }
-
-        Sound?.Play_ButtonClick();
-        menuManager!.ClosePopUpMenu(PopUpAreYouSure!);
-    }
+    public void btnBackNo() => SharedPopUps.CloseWithClick(menuManager!, PopUpAreYouSure!);
 
     /// <summary>Home 0.8 s later, touches blocked meanwhile. The rooms opened so far stay open.</summary>
     public void btnBackYes()

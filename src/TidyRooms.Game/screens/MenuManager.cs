@@ -166,26 +166,12 @@ public sealed class MenuManager : Behaviour
     }
 
     /// <summary>Loads the screen of that name at the end of this frame; a bad name is logged, not thrown.</summary>
-    public void LoadScene(string levelName)
-    {
-        if (levelName == "")
-        {
-            Log.Log("Can't load scene: Level name to set");
-            return;
-        }
-
-        try
-        {
-            Screens.LoadScreen(levelName);
-        }
-        catch (ArgumentException e)
-        {
-            Log.Log("Can't load scene: " + e.Message);
-        }
-    }
+    public void LoadScene(string levelName) => Load(levelName, Screens.LoadScreen);
 
     /// <summary>As <see cref="LoadScene"/>, with the load in the background; its progress is not kept.</summary>
-    public void LoadSceneAsync(string levelName)
+    public void LoadSceneAsync(string levelName) => Load(levelName, name => Screens.LoadScreenAsync(name));
+
+    private void Load(string levelName, Action<string> load)
     {
         if (levelName == "")
         {
@@ -195,7 +181,7 @@ public sealed class MenuManager : Behaviour
 
         try
         {
-            Screens.LoadScreenAsync(levelName);
+            load(levelName);
         }
         catch (ArgumentException e)
         {

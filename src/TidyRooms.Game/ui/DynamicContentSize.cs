@@ -32,41 +32,24 @@ public sealed class DynamicContentSize : Behaviour
 
         var content = Rect;
         var first = Object.GetChild(0).Rect;
-        if (isVertical)
+        // Along is the axis the cells follow (y in a column, x in a row); across keeps the content's own size.
+        var along = isVertical ? Vector2.UnitY : Vector2.UnitX;
+        var across = Vector2.One - along;
+        RectSizes.SetSize(content, content.Size * across + along);
+        first.LocalScale = Vector3.One;
+        itemSize = Vector2.Dot(first.Size, along);
+        var length = itemSpacing * (n + 1) + itemSize * n;
+        var size = content.Size * across + along * length;
+        RectSizes.SetSize(content, size);
+        var at = length * 0.5f - itemSpacing - itemSize * 0.5f;
+        for (var i = 0; i < n; i++)
         {
-            RectSizes.SetSize(content, new Vector2(content.Size.X, 1));
-            first.LocalScale = Vector3.One;
-            itemSize = first.Size.Y;
-            var w = content.Size.X;
-            var h = itemSpacing * (n + 1) + itemSize * n;
-            RectSizes.SetSize(content, new Vector2(w, h));
-            var y = h * 0.5f - itemSpacing - itemSize * 0.5f;
-            for (var i = 0; i < n; i++)
-            {
-                var child = Object.GetChild(i).Rect;
-                child.LocalScale = Vector3.One;
-                RectSizes.SetSize(child, new Vector2(w, itemSize));
-                child.LocalPosition = new Vector3(0, y, 0);
-                y -= itemSpacing + itemSize;
-            }
-        }
-        else
-        {
-            RectSizes.SetSize(content, new Vector2(1, content.Size.Y));
-            first.LocalScale = Vector3.One;
-            itemSize = first.Size.X;
-            var h = content.Size.Y;
-            var w = itemSpacing * (n + 1) + itemSize * n;
-            RectSizes.SetSize(content, new Vector2(w, h));
-            var x = w * 0.5f - itemSpacing - itemSize * 0.5f;
-            for (var i = 0; i < n; i++)
-            {
-                var child = Object.GetChild(i).Rect;
-                child.LocalScale = Vector3.One;
-                RectSizes.SetSize(child, new Vector2(itemSize, h));
-                child.LocalPosition = new Vector3(x, 0, 0);
-                x -= itemSpacing + itemSize;
-            }
+            var child = Object.GetChild(i).Rect;
+            child.LocalScale = Vector3.One;
+            RectSizes.SetSize(child, size * across + along * itemSize);
+            var position = along * at;
+            child.LocalPosition = new Vector3(position, 0);
+            at -= itemSpacing + itemSize;
         }
     }
 }

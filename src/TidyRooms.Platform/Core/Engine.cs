@@ -344,31 +344,7 @@ public sealed class Engine
         return null;
     }
 
-    private static SceneObject? FindActivePath(SceneObject from, string path)
-    {
-        var current = from;
-        foreach (var part in path.Split('/'))
-        {
-            SceneObject? next = null;
-            foreach (var child in current.ChildList)
-            {
-                if (child.Name == part && child.ActiveSelf && !child.IsDestroyed)
-                {
-                    next = child;
-                    break;
-                }
-            }
-
-            if (next is null)
-            {
-                return null;
-            }
-
-            current = next;
-        }
-
-        return current;
-    }
+    private static SceneObject? FindActivePath(SceneObject from, string path) => SceneObject.FindPath(from, path, activeOnly: true);
 
     // ---------------------------------------------------------------- the frame
 

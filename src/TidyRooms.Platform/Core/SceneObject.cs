@@ -172,15 +172,18 @@ public sealed class SceneObject
     public SceneObject GetChild(int index) => children[index];
 
     /// <summary>Finds a descendant by a slash-separated relative path; sees inactive objects too.</summary>
-    public SceneObject? Find(string relativePath)
+    public SceneObject? Find(string relativePath) => FindPath(this, relativePath, activeOnly: false);
+
+    /// <summary>Walks <paramref name="path"/> down from <paramref name="from"/>, one name per step; null where a step finds nothing.</summary>
+    internal static SceneObject? FindPath(SceneObject from, string path, bool activeOnly)
     {
-        var current = this;
-        foreach (var part in relativePath.Split('/'))
+        var current = from;
+        foreach (var part in path.Split('/'))
         {
             SceneObject? next = null;
             foreach (var child in current.children)
             {
-                if (child.Name == part && !child.IsDestroyed)
+                if (child.Name == part && (child.ActiveSelf || !activeOnly) && !child.IsDestroyed)
                 {
                     next = child;
                     break;

@@ -69,14 +69,9 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IBeginDragHandler, IDr
         bDrag = false;
         activeToolNo = 0;
         recTransform = Object.Rect;
-        switch (toolType)
+        if (toolType != ToolType.none)
         {
-            case ToolType.broom:
-                recTransform.AnchoredPosition = new Vector2(48, 69);
-                break;
-            case ToolType.duster or ToolType.sponge or ToolType.brush:
-                recTransform.AnchoredPosition = Vector2.Zero;
-                break;
+            recTransform.AnchoredPosition = Vector2.Zero;
         }
 
         StartPosition = Transform.Position;

@@ -1,13 +1,10 @@
 namespace TidyRooms.Game;
 
+/// <summary>The cleaning tools: the duster for cobwebs, the sponge for stains, the brush for dirt; none for every other row.</summary>
 public enum ToolType
 {
-    mop = 0,
-    cloth = 1,
-    glass = 2,
     duster = 3,
     sponge = 4,
-    broom = 5,
     brush = 6,
     none = 7,
 }

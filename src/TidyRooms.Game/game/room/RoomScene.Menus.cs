@@ -119,22 +119,18 @@ public sealed partial class RoomScene
         menuManager!.ClosePopUpMenu(PopUpCrossPromotion!);
     }
 
-    public void btnHomeClick()
-    {
-        AdmobManagerInt.Instance?.ShowAd();
-        Object.SendMessage(nameof(GameTimer.StopTimer));
-        Sound?.Play_ButtonClick();
-        Blocker.BlocksRaycasts = true;
-        menuManager!.LoadScene("Map");
-    }
+    public void btnHomeClick() => Leave("Map");
 
-    public void btnReplayClick()
+    public void btnReplayClick() => Leave("Room");
+
+    /// <summary>An advert first, then the timer stopped, the click and every touch blocked until the screen loads.</summary>
+    private void Leave(string screen)
     {
         AdmobManagerInt.Instance?.ShowAd();
         Object.SendMessage(nameof(GameTimer.StopTimer));
         Sound?.Play_ButtonClick();
         Blocker.BlocksRaycasts = true;
-        menuManager!.LoadScene("Room");
+        menuManager!.LoadScene(screen);
     }
 
     public void btnNextLevelClick()

@@ -188,31 +188,26 @@ public static class RoomLayout
         return engine.Resources.HasSprite(path) ? RoomAnchors.Read(engine.Resources.LoadSprite(path).SourceFile!) : [];
     }
 
+    /// <summary>The task sparkles' emitter, with a second one of small white dots riding on it.</summary>
     private static ParticleEmitter AddEmitter(Engine engine, SceneObject parent, string name)
     {
-        var o = engine.CreateObject(name, parent);
-        var sparkle = engine.Resources.LoadSprite("UI/Sparkle");
-        var emitter = o.AddComponent<ParticleEmitter>();
-        emitter.Sprite = sparkle;
-        emitter.Rate = 70;
-        emitter.LifetimeMin = 0.35f;
-        emitter.LifetimeMax = 0.7f;
-        emitter.SpeedMin = 0.1f;
-        emitter.SpeedMax = 0.6f;
-        emitter.SizeMin = 0.7f;
-        emitter.SizeMax = 1.2f;
-        emitter.StartColor = Color.FromHex("#ffe066");
-        emitter.EndColor = Color.FromHex("#ff9ad500");
-        var dots = engine.CreateObject(name + "Dots", o);
-        var dotEmitter = dots.AddComponent<ParticleEmitter>();
-        dotEmitter.Sprite = sparkle;
-        dotEmitter.Rate = 40;
-        dotEmitter.LifetimeMin = 0.3f;
-        dotEmitter.LifetimeMax = 0.5f;
-        dotEmitter.SizeMin = 0.3f;
-        dotEmitter.SizeMax = 0.5f;
-        dotEmitter.StartColor = Color.White;
-        dotEmitter.EndColor = Color.FromHex("#aee9ff00");
+        var emitter = Emitter(engine, parent, name, "UI/Sparkle", 70, (0.35f, 0.7f), (0.1f, 0.6f), (0.7f, 1.2f), Color.FromHex("#ffe066"), Color.FromHex("#ff9ad500"));
+        Emitter(engine, emitter.Object, name + "Dots", "UI/Sparkle", 40, (0.3f, 0.5f), (0.2f, 0.8f), (0.3f, 0.5f), Color.White, Color.FromHex("#aee9ff00"));
+        return emitter;
+    }
+
+    /// <summary>An emitter of the picture on an object of its own: how many a second, how long they live, how fast and how big, and their colours.</summary>
+    private static ParticleEmitter Emitter(Engine engine, SceneObject parent, string name, string sprite, float rate,
+        (float Min, float Max) lifetime, (float Min, float Max) speed, (float Min, float Max) size, Color start, Color end)
+    {
+        var emitter = engine.CreateObject(name, parent).AddComponent<ParticleEmitter>();
+        emitter.Sprite = engine.Resources.LoadSprite(sprite);
+        emitter.Rate = rate;
+        (emitter.LifetimeMin, emitter.LifetimeMax) = lifetime;
+        (emitter.SpeedMin, emitter.SpeedMax) = speed;
+        (emitter.SizeMin, emitter.SizeMax) = size;
+        emitter.StartColor = start;
+        emitter.EndColor = end;
         return emitter;
     }
 
@@ -300,39 +295,36 @@ public static class RoomLayout
 
         var completed = PopUpBuilder.Create(engine, popUps, "PopUpLevelCompleted", big, "UI/PopupPanel");
         var body = completed.Require("AnimationHolder/Body");
-        Ui.Label(engine, body, "Title", "Room tidy!", 40, Ui.Top, new Vector2(0, -26), new Vector2(380, 56), Color.White).OutlineColor = TitleOutline;
+        SharedPopUps.AddTitle(engine, body, "Room tidy!");
         var house = Ui.Picture(engine, body, "Picture", "UI/CleanHouse", Ui.Center, new Vector2(0, PictureY), new Vector2(PictureSize, PictureSize));
         AddWinCard(engine, completed, house, AddStars(engine, body), waves: 1);
-        Ui.Button(engine, body, "ButtonHome", "UI/BtnHome", Ui.Bottom, new Vector2(-170, 40), 104, scene.btnHomeClick);
-        Ui.Button(engine, body, "ButtonReplay", "UI/BtnReplay", Ui.Bottom, new Vector2(0, 40), 104, scene.btnReplayClick);
+        AddHomeAndReplay(engine, body, scene, -170, 104, 0, 104);
         Ui.Button(engine, body, "ButtonNext", "UI/BtnNext", Ui.Bottom, new Vector2(170, 40), 120, scene.btnNextLevelClick);
         completed.AddComponent<PopUpSound>().Sound = PopUpSound.Kind.Cleared;
         scene.PopUpLevelCompleted = completed;
 
         var failed = PopUpBuilder.Create(engine, popUps, "PopUpLevelFailed", big, "UI/PopupPanel");
         body = failed.Require("AnimationHolder/Body");
-        Ui.Label(engine, body, "Title", "Time's up!", 40, Ui.Top, new Vector2(0, -26), new Vector2(380, 56), Color.White).OutlineColor = TitleOutline;
+        SharedPopUps.AddTitle(engine, body, "Time's up!");
         var clock = Ui.Picture(engine, body, "Picture", "UI/TimeUp", Ui.Center, new Vector2(0, 30), new Vector2(230, 230));
         failed.AddComponent<AlarmClock>().Clock = clock.Transform;
-        Ui.Button(engine, body, "ButtonHome", "UI/BtnHome", Ui.Bottom, new Vector2(-100, 40), 104, scene.btnHomeClick);
-        Ui.Button(engine, body, "ButtonReplay", "UI/BtnReplay", Ui.Bottom, new Vector2(100, 40), 120, scene.btnReplayClick);
+        AddHomeAndReplay(engine, body, scene, -100, 104, 100, 120);
         failed.AddComponent<PopUpSound>().Sound = PopUpSound.Kind.Failed;
         scene.PopUpLevelFailed = failed;
 
         var win = PopUpBuilder.Create(engine, popUps, "PopUpWIN", big, "UI/PopupPanel");
         body = win.Require("AnimationHolder/Body");
-        Ui.Label(engine, body, "Title", "All tidy!", 40, Ui.Top, new Vector2(0, -26), new Vector2(380, 56), Color.White).OutlineColor = TitleOutline;
+        SharedPopUps.AddTitle(engine, body, "All tidy!");
         var trophy = Ui.Picture(engine, body, "Picture", "UI/Trophy", Ui.Center, new Vector2(0, PictureY), new Vector2(PictureSize, PictureSize));
         // The game's final win is the biggest celebration: three waves of confetti.
         AddWinCard(engine, win, trophy, AddStars(engine, body), waves: 3);
-        Ui.Button(engine, body, "ButtonHome", "UI/BtnHome", Ui.Bottom, new Vector2(-100, 40), 104, scene.btnHomeClick);
-        Ui.Button(engine, body, "ButtonReplay", "UI/BtnReplay", Ui.Bottom, new Vector2(100, 40), 104, scene.btnReplayClick);
+        AddHomeAndReplay(engine, body, scene, -100, 104, 100, 104);
         win.AddComponent<PopUpSound>().Sound = PopUpSound.Kind.Cleared;
         scene.PopUpWIN = win;
 
         var offer = PopUpBuilder.Create(engine, popUps, "PopUpWatchVideoForTime", big, "UI/PopupPanel");
         body = offer.Require("AnimationHolder/Body");
-        Ui.Label(engine, body, "Title", "More time?", 40, Ui.Top, new Vector2(0, -26), new Vector2(380, 56), Color.White).OutlineColor = TitleOutline;
+        SharedPopUps.AddTitle(engine, body, "More time?");
         var offerClock = Ui.Picture(engine, body, "Picture", "UI/TimeUp", Ui.Center, new Vector2(-120, 30), new Vector2(190, 190));
         offer.AddComponent<AlarmClock>().Clock = offerClock.Transform;
         Ui.Label(engine, body, "Bonus", "+60", 64, Ui.Center, new Vector2(110, 40), new Vector2(220, 90), Color.FromHex("#43a047"));
@@ -346,10 +338,9 @@ public static class RoomLayout
 
         var pause = PopUpBuilder.Create(engine, popUps, "PopUpPause", big, "UI/PopupPanel");
         body = pause.Require("AnimationHolder/Body");
-        Ui.Label(engine, body, "Title", "Pause", 40, Ui.Top, new Vector2(0, -26), new Vector2(380, 56), Color.White).OutlineColor = TitleOutline;
+        SharedPopUps.AddTitle(engine, body, "Pause");
         Ui.Button(engine, body, "ButtonResume", "UI/BtnResume", Ui.Center, new Vector2(0, 30), 170, scene.btnResumeGameClick);
-        Ui.Button(engine, body, "ButtonHome", "UI/BtnHome", Ui.Bottom, new Vector2(-120, 40), 100, scene.btnHomeClick);
-        Ui.Button(engine, body, "ButtonReplay", "UI/BtnReplay", Ui.Bottom, new Vector2(120, 40), 100, scene.btnReplayClick);
+        AddHomeAndReplay(engine, body, scene, -120, 100, 120, 100);
         scene.PopUpPause = pause;
 
         // The game's rooms in a snapping carousel, the same pop-up as on the home and map screens.
@@ -400,21 +391,11 @@ public static class RoomLayout
         var confetti = Ui.Rect(engine, popUp.Require("AnimationHolder/Body"), "Confetti", Ui.Top, new Vector2(0, 40), new Vector2(10, 10));
         card.Confetti = ConfettiColours.Select((colour, i) =>
         {
-            var emitter = engine.CreateObject("Confetti" + i, confetti).AddComponent<ParticleEmitter>();
-            emitter.Sprite = engine.Resources.LoadSprite("UI/Confetti");
+            var emitter = Emitter(engine, confetti, "Confetti" + i, "UI/Confetti", 0, (1.4f, 2.4f), (1.5f, 4.5f), (1.6f, 2.4f), colour, colour.WithAlpha(0));
             emitter.SortingLayer = "TOOL";
-            emitter.Rate = 0;
             emitter.Burst = waves > 1 ? 22 : 16;
-            emitter.LifetimeMin = 1.4f;
-            emitter.LifetimeMax = 2.4f;
-            emitter.SpeedMin = 1.5f;
-            emitter.SpeedMax = 4.5f;
-            emitter.SizeMin = 1.6f;
-            emitter.SizeMax = 2.4f;
             emitter.EndSizeFactor = 0.8f;
             emitter.Gravity = 2.6f;
-            emitter.StartColor = colour;
-            emitter.EndColor = colour.WithAlpha(0);
             return emitter;
         }).ToArray();
     }
@@ -434,19 +415,9 @@ public static class RoomLayout
 
     private static ParticleEmitter AddBurstEmitter(Engine engine, SceneObject parent, string name)
     {
-        var emitter = engine.CreateObject(name, parent).AddComponent<ParticleEmitter>();
-        emitter.Sprite = engine.Resources.LoadSprite("UI/Sparkle");
+        var emitter = Emitter(engine, parent, name, "UI/Sparkle", 0, (0.4f, 0.8f), (0.6f, 1.6f), (0.6f, 1.1f), Color.FromHex("#fff3a0"), Color.FromHex("#ffffff00"));
         emitter.SortingLayer = "TOOL";
-        emitter.Rate = 0;
         emitter.Capacity = 128;
-        emitter.LifetimeMin = 0.4f;
-        emitter.LifetimeMax = 0.8f;
-        emitter.SpeedMin = 0.6f;
-        emitter.SpeedMax = 1.6f;
-        emitter.SizeMin = 0.6f;
-        emitter.SizeMax = 1.1f;
-        emitter.StartColor = Color.FromHex("#fff3a0");
-        emitter.EndColor = Color.FromHex("#ffffff00");
         return emitter;
     }
 
@@ -469,7 +440,12 @@ public static class RoomLayout
         return mark;
     }
 
-    private static readonly Color TitleOutline = Color.FromHex("#b8434f");
+    /// <summary>A pop-up's way home and its replay, side by side at the bottom of its body.</summary>
+    private static void AddHomeAndReplay(Engine engine, SceneObject body, RoomScene scene, float homeX, float homeSize, float replayX, float replaySize)
+    {
+        Ui.Button(engine, body, "ButtonHome", "UI/BtnHome", Ui.Bottom, new Vector2(homeX, 40), homeSize, scene.btnHomeClick);
+        Ui.Button(engine, body, "ButtonReplay", "UI/BtnReplay", Ui.Bottom, new Vector2(replayX, 40), replaySize, scene.btnReplayClick);
+    }
 
     public static readonly AnimatorController TimerAnimations = new(
         "Timer",

@@ -54,6 +54,30 @@ public static class SharedPopUps
     /// </summary>
     public static bool IsOpen(SceneObject popUp) => MenuManager.activeMenu == popUp.Name && popUp.ActiveSelf;
 
+    /// <summary>A button's answer: the click, then the pop-up opens; nothing when it is open already.</summary>
+    public static void OpenWithClick(MenuManager menuManager, SceneObject popUp)
+    {
+        if (IsOpen(popUp))
+        {
+            return;
+        }
+
+        SoundManager.Instance?.Play_ButtonClick();
+        menuManager.ShowPopUpMenu(popUp);
+    }
+
+    /// <summary>A close button's answer: the click, then the pop-up closes; nothing when it is not open.</summary>
+    public static void CloseWithClick(MenuManager menuManager, SceneObject popUp)
+    {
+        if (!IsOpen(popUp))
+        {
+            return;
+        }
+
+        SoundManager.Instance?.Play_ButtonClick();
+        menuManager.ClosePopUpMenu(popUp);
+    }
+
     /// <summary>The help pop-up under <paramref name="popUps"/>; its close button calls <paramref name="onClose"/>.</summary>
     public static SceneObject CreateHelp(Engine engine, SceneObject popUps, Action onClose)
     {
