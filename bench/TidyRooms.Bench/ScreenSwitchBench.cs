@@ -30,8 +30,9 @@ public static class ScreenSwitchBench
         var host = new DesktopHost(settings, new MemoryLog(), store, "com.Quorvane", engine => GameSetup.Start(engine, settings));
         host.VSync = false;
         host.Paced = false;
-        host.FirstScreenArt = ArtAhead.FirstScreen(settings);
-        host.ArtAfter = screen => ArtAhead.After(screen);
+        var art = new ArtAhead();
+        host.FirstScreenArt = art.FirstScreen(settings);
+        host.ArtAfter = art.After;
         var frame = Stopwatch.StartNew();
         var onScreen = Stopwatch.StartNew();
         var seen = "";

@@ -139,10 +139,11 @@ public static class Program
         var store = new FileStore(Path.Combine(dataFolder, "save.json"), log);
         try
         {
+            var art = new ArtAhead();
             var host = new DesktopHost(settings, log, store, AppId, engine => GameSetup.Start(engine, settings))
             {
-                FirstScreenArt = ArtAhead.FirstScreen(settings),
-                ArtAfter = screen => ArtAhead.After(screen),
+                FirstScreenArt = art.FirstScreen(settings),
+                ArtAfter = art.After,
             };
             host.StartPreparing();
             return (null, log, host);

@@ -223,7 +223,7 @@ internal sealed class SoakChecks(HeadlessHost host)
     private string? Clock(List<SceneObject> popUps, bool advert)
     {
         // A parent's relaxed play (which random taps can reach through the grown-ups' gate) has no clock at all.
-        var running = Engine.ScreenName == RoomLayout.Name && !RoomScene.bPause && !Tutorial.bTutorial && !GameData.bOutOfTime && !ParentSettings.relaxedPlay
+        var running = Engine.ScreenName == RoomLayout.Name && !RoomScene.bPause && !Tutorial.bTutorial && !GameData.bOutOfTime && !ParentSettings.RelaxedPlay(Engine.Store)
             && GameData.TimeLeft > 0 && GameData.CompletedTasks < GameData.TotalTasks && !advert && popUps.Count == 0;
         if (!running || GameData.TimeLeft != lastTimeLeft)
         {

@@ -13,7 +13,7 @@ if (args.Length != 1 || !Directory.Exists(Path.Combine(args[0], "assets")))
 
 var folder = Path.GetFullPath(args[0]);
 var settings = new AppSettings();
-var files = ArtAhead.FirstScreen(settings, Path.Combine(folder, "assets"));
+var files = new ArtAhead(Path.Combine(folder, "assets")).FirstScreen(settings);
 if (files.Count == 0)
 {
     Console.Error.WriteLine($"{folder} has no first-screen art to prepare");

@@ -7,12 +7,10 @@ namespace TidyRooms.Game;
 /// (<see cref="ShowRewardedVideo"/>, which grants nothing), and it is the link of the room's
 /// extra-time offer: every frame it sets <see cref="GameData.bWatchVideoReady"/> to whether a video
 /// can be shown now (ads switched on and the placement ready), and when the offer's watch button
-/// raises <see cref="RoomScene.WatchVideoRequested"/> it shows the video and reports the outcome to
-/// that room: <see cref="RoomScene.FinishWatchingVideo"/> for a video watched to its end,
+/// asks it (<see cref="ShowVideoFor"/>) it shows the video and reports the outcome to that room: <see cref="RoomScene.FinishWatchingVideo"/> for a video watched to its end,
 /// <see cref="RoomScene.FinishWatchingVideoError"/> when it failed, was skipped or could not be
 /// shown. One instance per run, surviving screen loads; a later copy destroys itself at creation.
-/// The instance listens to the service from its first frame and to the room from its creation,
-/// both until its destruction.
+/// The instance listens to the service from its first frame until its destruction.
 /// </summary>
 public sealed class VexaVideoAds : Behaviour, IUpdatable, IAdServiceListener
 {
@@ -44,12 +42,7 @@ public sealed class VexaVideoAds : Behaviour, IUpdatable, IAdServiceListener
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref _instance, this))
-        {
-            return;
-        }
-
-        RoomScene.WatchVideoRequested += OnWatchVideoRequested;
+        SingleInstance.Claim(ref _instance, this);
     }
 
     protected override void Start()
@@ -69,7 +62,6 @@ public sealed class VexaVideoAds : Behaviour, IUpdatable, IAdServiceListener
         service?.RemoveListener(this);
         if (_instance == this)
         {
-            RoomScene.WatchVideoRequested -= OnWatchVideoRequested;
             _instance = null;
         }
     }
@@ -141,7 +133,8 @@ public sealed class VexaVideoAds : Behaviour, IUpdatable, IAdServiceListener
         }
     }
 
-    private void OnWatchVideoRequested(RoomScene room)
+    /// <summary>The room's extra-time offer asks for a video: shown when one is ready, else the room hears it failed.</summary>
+    public void ShowVideoFor(RoomScene room)
     {
         if (!IsVideoReady || rewardFor is not null)
         {

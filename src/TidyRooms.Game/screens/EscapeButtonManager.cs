@@ -19,7 +19,7 @@ public sealed class EscapeButtonManager : Behaviour, IUpdatable
     public const string ObjectName = "EscapeButtonManager";
 
     private const char ParameterSeparator = '*';
-    private const string PauseEntry = "btnPauseClick";
+    private const string PauseEntry = nameof(RoomScene.btnPauseClick);
 
     /// <summary>The back-key stack, last in first out.</summary>
     public static Stack<string> EscapeButonFunctionStack = new();
@@ -123,10 +123,10 @@ public sealed class EscapeButtonManager : Behaviour, IUpdatable
         switch (screenName)
         {
             case "Home":
-                AddEscapeButonFunction("ExitGame", "");
+                AddEscapeButonFunction(nameof(HomeScene.ExitGame), "");
                 break;
             case "Map":
-                AddEscapeButonFunction("btnBackClick", "");
+                AddEscapeButonFunction(nameof(MapScene.btnBackClick), "");
                 break;
             case "Room":
                 AddEscapeButonFunction(PauseEntry, "");

@@ -69,7 +69,7 @@ public sealed class ParentsCorner : Behaviour
                 StoreSoundSwitches();
                 break;
             default:
-                ParentSettings.Set(Store, name, !ParentSettings.Get(name));
+                ParentSettings.Set(Store, name, !ParentSettings.Get(Store, name));
                 break;
         }
 
@@ -119,7 +119,7 @@ public sealed class ParentsCorner : Behaviour
             {
                 EffectsSwitch => SoundManager.soundOn == 1,
                 MusicSwitch => SoundManager.musicOn == 1,
-                _ => ParentSettings.Get(name),
+                _ => ParentSettings.Get(Store, name),
             };
             image.Sprite = on ? SwitchOn : SwitchOff;
         }

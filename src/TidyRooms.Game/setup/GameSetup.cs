@@ -8,7 +8,8 @@ public static class GameSetup
     /// <summary>Drawn first to last.</summary>
     public static readonly string[] SortingLayerOrder = { "BG", "Default", "MOVE", "HINT", "UI", "TOOL" };
 
-    public static void Configure(Engine engine, string? assetsRoot = null)
+    /// <summary>With <paramref name="debugAnchors"/> the room screen draws its anchors and touch areas over the room.</summary>
+    public static void Configure(Engine engine, string? assetsRoot = null, bool debugAnchors = false)
     {
         engine.SortingLayers.Set(SortingLayerOrder);
         engine.Layers.Define(8, "Trash");
@@ -20,7 +21,7 @@ public static class GameSetup
         ScreenArt.Register(engine.Resources, assetsRoot);
         Templates.Register(engine.Resources);
         GameData.Store = engine.Store;
-        engine.Screens.Register(RoomLayout.Name, RoomLayout.Build);
+        engine.Screens.Register(RoomLayout.Name, e => RoomLayout.Build(e, debugAnchors));
         engine.Screens.Register(SplashLayout.Name, SplashLayout.Build);
         engine.Screens.Register(HomeLayout.Name, HomeLayout.Build);
         engine.Screens.Register(MapLayout.Name, MapLayout.Build);
@@ -70,7 +71,7 @@ public static class GameSetup
     public static void Start(Engine engine, AppSettings settings, string? assetsRoot = null)
     {
         GameStatics.Reset();
-        Configure(engine, assetsRoot);
+        Configure(engine, assetsRoot, settings.DebugAnchors);
 
         // What the switches and the progress stored reaches the disk at every screen change, not only at a
         // clean exit, so a crash or a killed window loses at most one screen's worth.
@@ -78,9 +79,7 @@ public static class GameSetup
         CreateLongLivedObjects(engine);
         AdsLayout.Create(engine, settings);
         MapScene.LoadProgress(engine.Store);
-        ParentSettings.Load(engine.Store);
         Rate.storePagePrefix = settings.StorePagePrefix;
-        AnchorOverlay.Show = settings.DebugAnchors;
         var room = settings.Room;
         if (room >= 1 && room <= RoomCatalog.RoomCount)
         {

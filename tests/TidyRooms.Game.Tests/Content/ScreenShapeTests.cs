@@ -51,7 +51,7 @@ public sealed class ScreenShapeTests
         {
             Test = new GameTestHost();
             Test.Store.SetInt("TUTORIAL", 1);
-            ParentSettings.leftHanded = leftHanded;
+            Test.Store.SetInt(ParentSettings.LeftHandedKey, leftHanded ? 1 : 0);
             Test.Host.Resize(width, height);
             GameSetup.CreateLongLivedObjects(Test.Engine);
             RoomScene.selectedRoom = room;

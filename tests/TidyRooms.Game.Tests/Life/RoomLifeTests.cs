@@ -197,7 +197,7 @@ public sealed class RoomLifeTests
     private static List<(string Name, Vector3 Position, float Rotation, Vector3 Scale)> TidyRoom(bool reduced, float idleFirst)
     {
         var game = new RoomGame();
-        Motion.Reduced = reduced;
+        game.Test.Store.SetInt(ParentSettings.ReducedMotionKey, reduced ? 1 : 0);
         game.WaitForPlay();
         game.Test.Run(idleFirst);
         game.PlayEverything();
@@ -232,7 +232,7 @@ public sealed class RoomLifeTests
     {
         var game = new RoomGame();
         // Switched on in play, as a parent would: what was already moving stops too.
-        Motion.Reduced = true;
+        game.Test.Store.SetInt(ParentSettings.ReducedMotionKey, 1);
         game.WaitForPlay();
         var face = game.Engine.Require("Trash/Face").Require<SpriteRenderer>();
         var tweens = Tweens.Of(game.Engine)!;

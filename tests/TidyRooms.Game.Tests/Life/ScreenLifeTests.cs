@@ -81,7 +81,7 @@ public sealed class ScreenLifeTests
     {
         var game = new NavigationGame();
         game.RunUntilScreen(HomeLayout.Name);
-        Motion.Reduced = true;
+        game.Store.SetInt(ParentSettings.ReducedMotionKey, 1);
         game.Run(0.5f);
         var o = game.Find(toy);
         var picture = o.Require<Image>();

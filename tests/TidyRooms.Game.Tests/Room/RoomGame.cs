@@ -12,9 +12,9 @@ internal sealed class RoomGame
     {
         Test = new GameTestHost(seed: seed);
         Test.Host.Resize(width, height);
-        ParentSettings.relaxedPlay = relaxedPlay;
-        ParentSettings.leftHanded = leftHanded;
-        ParentSettings.tapToPlace = tapToPlace;
+        Test.Store.SetInt(ParentSettings.RelaxedPlayKey, relaxedPlay ? 1 : 0);
+        Test.Store.SetInt(ParentSettings.LeftHandedKey, leftHanded ? 1 : 0);
+        Test.Store.SetInt(ParentSettings.TapToPlaceKey, tapToPlace ? 1 : 0);
         if (tutorialDone)
         {
             Test.Store.SetInt("TUTORIAL", 1);

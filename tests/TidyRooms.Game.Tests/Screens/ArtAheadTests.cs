@@ -54,9 +54,10 @@ public sealed class ArtAheadTests
     /// <summary>Runs the game frame by frame and notes each picture drawn that the screen's list lacks.</summary>
     private sealed class ArtWatch(NavigationGame game, string cameFrom = "")
     {
+        private readonly ArtAhead art = new();
         private int loads = -1;
         private HashSet<string> expected = [];
-        private HashSet<string>? forNext = cameFrom == "" ? null : Full(ArtAhead.After(cameFrom));
+        private HashSet<string>? forNext = cameFrom == "" ? null : Full(new ArtAhead().After(cameFrom));
 
         public List<string> Missing { get; } = [];
 
@@ -70,8 +71,8 @@ public sealed class ArtAheadTests
                     // A new screen: its pictures come from the list made when the screen before it came up (as
                     // the window asks for it then), and its own list is made now, for the screen after it.
                     loads = game.Engine.DrawList.ScreenLoads;
-                    expected = forNext ?? Full(ArtAhead.FirstScreen(new AppSettings()));
-                    forNext = Full(ArtAhead.After(game.Screen));
+                    expected = forNext ?? Full(art.FirstScreen(new AppSettings()));
+                    forNext = Full(art.After(game.Screen));
                 }
 
                 var list = game.Engine.DrawList;

@@ -52,13 +52,13 @@ public sealed class ParentsCornerTests
     {
         var store = new MemoryStore();
         var game = AtTheCorner(store);
-        Assert.False(ParentSettings.Get(key));
+        Assert.False(ParentSettings.Get(game.Store, key));
         game.Tap(Body + "Row" + key + "/Switch" + key);
-        Assert.True(ParentSettings.Get(key));
+        Assert.True(ParentSettings.Get(game.Store, key));
         Assert.Equal(1, store.GetInt(key));
 
         var again = new NavigationGame(store);
-        Assert.True(ParentSettings.Get(key));
+        Assert.True(ParentSettings.Get(again.Store, key));
         again.RunUntilScreen(HomeLayout.Name);
     }
 

@@ -18,7 +18,7 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IBeginDragHandler, IDr
     /// <summary>Degrees of tilt per world unit of sideways movement in one drag step, and the most it leans.</summary>
     private const float TiltPerUnit = 40f;
     private const float MaxTilt = 18f;
-    private static readonly List<Collider2D> Found = new();
+    private readonly List<Collider2D> found = new();
 
     /// <summary>Slot number of the tool being dragged or returning; 0 when none.</summary>
     public static int activeToolNo;
@@ -138,7 +138,7 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IBeginDragHandler, IDr
         y = e.Position.Y;
         var before = Transform.Position.X;
         Transform.Position = PointerWorld(e.Position, 100) + diffPos;
-        if (!Motion.Reduced)
+        if (!Motion.Reduced(Store))
         {
             var lean = Transform.LocalRotation - ((Transform.Position.X - before) * TiltPerUnit);
             Transform.LocalRotation = Math.Clamp(lean, -MaxTilt, MaxTilt);
@@ -164,9 +164,9 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IBeginDragHandler, IDr
         bDrag = false;
 
         var p = Transform.Position;
-        Found.Clear();
-        Physics.OverlapCircleAll(new Vector2(p.X, p.Y), 0.5f, Engine.Layers.GetMask("Tool" + ToolNo + "Interact"), Found);
-        if (Found.Count == 0)
+        found.Clear();
+        Physics.OverlapCircleAll(new Vector2(p.X, p.Y), 0.5f, Engine.Layers.GetMask("Tool" + ToolNo + "Interact"), found);
+        if (found.Count == 0)
         {
             Sound?.Play_Error();
             StartCoroutine(nameof(MoveBack));
@@ -174,7 +174,7 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IBeginDragHandler, IDr
         }
 
         SceneObject? last = null;
-        foreach (var collider in Found)
+        foreach (var collider in found)
         {
             collider.Object.SendMessage(nameof(Item.FadeOut_CleaningTool));
             RoomScene.ToolActionsLeft[ToolNo - 1]--;

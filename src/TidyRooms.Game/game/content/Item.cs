@@ -141,7 +141,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
                 // Dirt is not tapped away: it wobbles, asking for its tool.
                 Motions?.Play(Transform, TweenKind.Wobble, 0.5f, 8);
                 break;
-            case ItemActionType.move or ItemActionType.moveAndChangeSprite or ItemActionType.dispose when !ParentSettings.tapToPlace:
+            case ItemActionType.move or ItemActionType.moveAndChangeSprite or ItemActionType.dispose when !ParentSettings.TapToPlace(Store):
                 // A thing to carry says "pick me up" with a little swell (with tap to place, the tap picks it up).
                 Motions?.Play(Transform, TweenKind.Pop, 0.35f, 0.1f);
                 break;
@@ -301,7 +301,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
         }
     }
 
-    private void ReportTask(Vector3 position) => MainCamera?.Object.SendMessage("TaskCompleted", position);
+    private void ReportTask(Vector3 position) => MainCamera?.Object.SendMessage(nameof(RoomScene.TaskCompleted), position);
 
     private IEnumerator SnapToPosition()
     {

@@ -54,7 +54,7 @@ public sealed class BinFace : Behaviour, IUpdatable
         {
             sprite = Open;
         }
-        else if (!Motion.Reduced)
+        else if (!Motion.Reduced(Store))
         {
             nextBlink -= Time.DeltaTime;
             if (nextBlink <= 0)

@@ -138,7 +138,7 @@ public sealed class RoomLife : Behaviour, IUpdatable
         }
 
         UpdateHelper(dt, remaining, last);
-        if (!Motion.Reduced)
+        if (!Motion.Reduced(Store))
         {
             Invite(dt, remaining);
             Twinkle(dt);
@@ -290,7 +290,7 @@ public sealed class RoomLife : Behaviour, IUpdatable
     {
         Mark(null);
         var camera = MainCamera;
-        if (Motion.Reduced || camera is null)
+        if (Motion.Reduced(Store) || camera is null)
         {
             return;
         }

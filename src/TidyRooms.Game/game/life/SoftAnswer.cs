@@ -64,7 +64,7 @@ public sealed class SoftAnswer : Behaviour, IUpdatable
     {
         var t = age / Length;
         Ring!.Color = Ring.Color.WithAlpha(0.85f * (1 - (t * t)));
-        var scale = Motion.Reduced ? 1 : Size + ((1 - Size) * MathF.Sqrt(t));
+        var scale = Motion.Reduced(Store) ? 1 : Size + ((1 - Size) * MathF.Sqrt(t));
         Ring.Transform.LocalScale = new Vector3(scale, scale, 1);
     }
 }

@@ -69,7 +69,7 @@ public sealed class Tweens : Behaviour, IUpdatable
     /// <param name="stepped">A one-shot motion of the idle life (a wobble now and then, a twinkle): it moves in idle steps too.</param>
     public void Play(Transform target, TweenKind kind, float duration, float amount, float period = 1f, Graphic? graphic = null, bool stepped = false)
     {
-        if (Motion.Reduced && kind is not (TweenKind.FadeIn or TweenKind.Flash))
+        if (Motion.Reduced(Store) && kind is not (TweenKind.FadeIn or TweenKind.Flash))
         {
             // What moves by itself stays still; what answers a touch changes its look in place instead.
             if (stepped || IsIdle(kind) || kind == TweenKind.Lift)
@@ -138,7 +138,7 @@ public sealed class Tweens : Behaviour, IUpdatable
     /// <summary>A thing appearing: springs up from nothing, or fades in when motion is reduced.</summary>
     public void Arrive(Transform target, Graphic graphic, float duration = 0.4f)
     {
-        if (Motion.Reduced)
+        if (Motion.Reduced(Store))
         {
             Play(target, TweenKind.FadeIn, 0.2f, 1, graphic: graphic);
         }
@@ -215,7 +215,7 @@ public sealed class Tweens : Behaviour, IUpdatable
             }
 
             s.Age += dt;
-            var switchedOff = Motion.Reduced && IsIdle(s.Kind);
+            var switchedOff = Motion.Reduced(Store) && IsIdle(s.Kind);
             if (switchedOff || (!IsIdle(s.Kind) && s.Kind != TweenKind.Lift && s.Age >= s.Duration))
             {
                 End(ref s);

@@ -67,7 +67,7 @@ public sealed class WinCard : Behaviour
 
     private void ThrowConfetti()
     {
-        if (Motion.Reduced)
+        if (Motion.Reduced(Store))
         {
             return;
         }

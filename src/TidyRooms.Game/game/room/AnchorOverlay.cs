@@ -10,12 +10,7 @@ namespace TidyRooms.Game;
 /// </summary>
 public sealed class AnchorOverlay : Behaviour, ILateUpdatable
 {
-    /// <summary>Set once per run from the settings.</summary>
-    public static bool Show;
-
     private readonly List<(Transform Target, RectTransform Marker, bool IsArea)> markers = new();
-
-    internal static void ResetClassState() => Show = false;
 
     protected override void Start()
     {

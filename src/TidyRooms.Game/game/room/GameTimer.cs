@@ -31,7 +31,7 @@ public sealed class GameTimer : Behaviour
     protected override void Start()
     {
         animTimeLeft = txtTimeLeft!.Object.GetComponent<Animator>();
-        if (ParentSettings.relaxedPlay)
+        if (ParentSettings.RelaxedPlay(Store))
         {
             // Relaxed play has no countdown: nothing shows it, ticks it or ends the level with it.
             txtTimeLeft.Object.Parent!.SetActive(false);

@@ -29,13 +29,9 @@ public sealed partial class RoomScene
         menuWatchVideoName = "Time";
         GameData.bWatchVideoStart = true;
         StartCoroutine(nameof(ErrorWatchVideoUnblock));
-        WatchVideoRequested?.Invoke(this);
+        // The ad side shows the video and reports the outcome; without it the unblock above answers the child.
+        VexaVideoAds.Instance?.ShowVideoFor(this);
     }
-
-    /// <summary>Raised when the player asks for a rewarded video; the ad side shows it and reports the outcome.</summary>
-    public static event Action<RoomScene>? WatchVideoRequested;
-
-    internal static void ClearVideoLink() => WatchVideoRequested = null;
 
     public void btnTimeNoThanksClick()
     {

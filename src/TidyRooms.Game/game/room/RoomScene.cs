@@ -63,7 +63,6 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
         bMoreOptionsMenu = false;
         selectedRoom = 1;
         ToolActionsLeft = new int[3];
-        ClearVideoLink();
     }
 
     /// <summary>The scale that keeps the room filling screens that are wider or narrower than 16:9.</summary>
@@ -113,7 +112,7 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
     {
         framedFor = (App.ScreenWidth, App.ScreenHeight);
         var offset = RoomCatalog.PictureOffset(selectedRoom);
-        var (s, shift) = RoomFrame.Fit(RoomFrame.CanvasSize(App.ScreenWidth, App.ScreenHeight), offset, ParentSettings.leftHanded);
+        var (s, shift) = RoomFrame.Fit(RoomFrame.CanvasSize(App.ScreenWidth, App.ScreenHeight), offset, ParentSettings.LeftHanded(Store));
         foreach (var layer in new[] { LevelBg!.Object.Parent!, HintBg!.Object })
         {
             layer.Transform.LocalScale = new Vector3(s, s, s);

@@ -12,7 +12,7 @@ public static class RoomLayout
 {
     public const string Name = "Room";
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine, bool debugAnchors = false)
     {
         var room = RoomScene.selectedRoom;
 
@@ -76,7 +76,7 @@ public static class RoomLayout
         var canvas = engine.CreateUIObject("Canvas");
         canvas.AddComponent<Canvas>().SortingLayer = "UI";
         var menuManager = canvas.AddComponent<MenuManager>();
-        if (ParentSettings.tapToPlace)
+        if (ParentSettings.TapToPlace(engine.Store))
         {
             // First in the canvas: over the room, under the HUD, the tools and the pop-ups.
             var catcher = Ui.Stretched(engine, canvas, "TapToPlaceCatcher");
@@ -86,7 +86,7 @@ public static class RoomLayout
 
         // The bin stands on the floor in the bottom-right corner, under the items.
         // Left-handed play swaps the sides: the bin stands at the bottom left, the tool panel on the right.
-        var leftHanded = ParentSettings.leftHanded;
+        var leftHanded = ParentSettings.LeftHanded(engine.Store);
         var binAnchor = leftHanded
             ? Ui.Rect(engine, canvas, "TrashAnchor", Ui.BottomLeft, new Vector2(82, 96), new Vector2(10, 10))
             : Ui.Rect(engine, canvas, "TrashAnchor", Ui.BottomRight, new Vector2(-82, 96), new Vector2(10, 10));
@@ -127,7 +127,7 @@ public static class RoomLayout
         scene.menuManager = menuManager;
         PopUpBuilder.CreateBlockAll(engine, canvas).Object.AddComponent<BlockedTouch>();
 
-        if (AnchorOverlay.Show)
+        if (debugAnchors)
         {
             var debugCanvas = engine.CreateUIObject("AnchorOverlayCanvas");
             var debug = debugCanvas.AddComponent<Canvas>();
