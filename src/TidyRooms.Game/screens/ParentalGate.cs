@@ -4,29 +4,43 @@ namespace TidyRooms.Game;
 
 /// <summary>
 /// A question that a young child cannot answer and a parent answers in seconds, in front of everything that
-/// leaves the game: a multiplication, its answer picked from four number buttons, a new one each time. The right
-/// answer closes the gate and does what waited behind it; three wrong answers close it and drop it; so do the
-/// close button and the back key.
+/// leaves the game: a multiplication from the 3 to 9 tables with a two-digit answer, typed on a number pad.
+/// Each question gets one try: the second digit typed is the answer. A right answer closes the gate and does
+/// what waited behind it; a wrong one brings a new question (never the one just asked), and the third wrong
+/// question closes the gate and drops what waited; so do the close button and the back key. Tapping keys at
+/// random gets through about once in a hundred questions.
 /// Lifecycle: it sits on the pop-up "PopUpParentalGate", whose layout sets the texts below; <see cref="Ask"/>
-/// opens it through the screen's menu manager.
+/// opens it through the screen's menu manager with a new question.
 /// </summary>
 public sealed class ParentalGate : Behaviour
 {
     public const string PopUpName = "PopUpParentalGate";
-    public const int AnswerCount = 4;
-    public const int WrongAnswersAllowed = 3;
+    public const string KeyPrefix = "Key";
+    public const string ClearKeyName = "KeyClear";
+    public const string SlotPrefix = "Slot";
+    public const int QuestionsAllowed = 3;
+    public const int SmallestFactor = 3;
+    public const int LargestFactor = 9;
+
+    /// <summary>Every answer has two digits.</summary>
+    public const int SmallestProduct = 12;
+    public const int AnswerDigits = 2;
 
     public Text? question;
-    public Text[] answerLabels = [];
+
+    /// <summary>The entered digits, one text per slot, left to right.</summary>
+    public Text[] slots = [];
     public MenuManager? menuManager;
 
-    private readonly int[] choices = new int[AnswerCount];
-    private int rightAnswer;
-    private int wrongAnswers;
+    private int first;
+    private int second;
+    private int entered;
+    private int enteredDigits;
+    private int wrongQuestions;
     private Action? onPassed;
 
-    /// <summary>The numbers on the four buttons, left to right.</summary>
-    public IReadOnlyList<int> Choices => choices;
+    /// <summary>The question on show, as its two factors.</summary>
+    public (int A, int B) Question => (first, second);
 
     public bool IsOpen => SharedPopUps.IsOpen(Object);
 
@@ -34,7 +48,7 @@ public sealed class ParentalGate : Behaviour
     public void Ask(Action passed)
     {
         onPassed = passed;
-        wrongAnswers = 0;
+        wrongQuestions = 0;
         NewQuestion();
         if (!IsOpen)
         {
@@ -42,15 +56,24 @@ public sealed class ParentalGate : Behaviour
         }
     }
 
-    /// <summary>A number button, 0 to 3 from the left.</summary>
-    public void Answer(int index)
+    /// <summary>A key of the number pad, 0 to 9.</summary>
+    public void Digit(int digit)
     {
-        if (!IsOpen || index is < 0 or >= AnswerCount)
+        if (!IsOpen || digit is < 0 or > 9)
         {
             return;
         }
 
-        if (choices[index] == rightAnswer)
+        SoundManager.Instance?.Play_ButtonClick();
+        entered = entered * 10 + digit;
+        slots[enteredDigits].Value = digit.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        enteredDigits++;
+        if (enteredDigits < AnswerDigits)
+        {
+            return;
+        }
+
+        if (entered == first * second)
         {
             var passed = onPassed;
             Close();
@@ -59,14 +82,24 @@ public sealed class ParentalGate : Behaviour
         }
 
         SoundManager.Instance?.Play_Error();
-        wrongAnswers++;
-        if (wrongAnswers >= WrongAnswersAllowed)
+        wrongQuestions++;
+        if (wrongQuestions >= QuestionsAllowed)
         {
             Close();
         }
         else
         {
             NewQuestion();
+        }
+    }
+
+    /// <summary>The clear key: the digits typed so far go, and the same question stays.</summary>
+    public void btnClearClick()
+    {
+        if (IsOpen)
+        {
+            SoundManager.Instance?.Play_ButtonClick();
+            ClearEntry();
         }
     }
 
@@ -84,36 +117,30 @@ public sealed class ParentalGate : Behaviour
         menuManager!.ClosePopUpMenu(Object);
     }
 
+    private void ClearEntry()
+    {
+        entered = 0;
+        enteredDigits = 0;
+        foreach (var slot in slots)
+        {
+            slot.Value = "";
+        }
+    }
+
+    /// <summary>A question whose answer differs from the one before, so a wrong answer cannot be tried again.</summary>
     private void NewQuestion()
     {
-        var a = Random.Range(3, 10);
-        var b = Random.Range(3, 10);
-        rightAnswer = a * b;
-        // Near misses, so that guessing by size does not work.
-        var candidates = new List<int> { rightAnswer + a, rightAnswer - a, rightAnswer + b, rightAnswer - b, rightAnswer + 10, rightAnswer - 10, rightAnswer + 1 };
-        candidates.RemoveAll(c => c <= 0);
-        var picked = new List<int> { rightAnswer };
-        while (picked.Count < AnswerCount)
+        var previous = first * second;
+        int a, b;
+        do
         {
-            var c = candidates[Random.Range(0, candidates.Count)];
-            if (!picked.Contains(c))
-            {
-                picked.Add(c);
-            }
+            a = Random.Range(SmallestFactor, LargestFactor + 1);
+            b = Random.Range(SmallestFactor, LargestFactor + 1);
         }
+        while (a * b < SmallestProduct || a * b == previous);
 
-        for (var i = picked.Count - 1; i > 0; i--)
-        {
-            var j = Random.Range(0, i + 1);
-            (picked[i], picked[j]) = (picked[j], picked[i]);
-        }
-
-        for (var i = 0; i < AnswerCount; i++)
-        {
-            choices[i] = picked[i];
-            answerLabels[i].Value = picked[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-
+        (first, second) = (a, b);
         question!.Value = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{a} × {b} = ?");
+        ClearEntry();
     }
 }

@@ -14,7 +14,7 @@ internal sealed class NavigationGame
     public const string StorePrefix = "https://store.example/apps/details?id=";
     public const string AppId = "org.example.tidyrooms";
 
-    public NavigationGame(IPersistentStore? store = null, bool failOpenUrl = false, int room = 0, bool tutorialDone = true, bool adsOn = false, string? assetsRoot = null)
+    public NavigationGame(IPersistentStore? store = null, bool failOpenUrl = false, int room = 0, bool tutorialDone = true, bool adsOn = false, string? assetsRoot = null, int seed = 12345, string storePagePrefix = StorePrefix)
     {
         store ??= new MemoryStore();
         if (tutorialDone)
@@ -28,11 +28,11 @@ internal sealed class NavigationGame
             store.SetString(Datamanager.AdmobInitKey, "unit-test");
         }
 
-        Host = new HeadlessHost(store);
+        Host = new HeadlessHost(store, seed);
         Host.App.ApplicationId = AppId;
         Host.App.FailOpenUrl = failOpenUrl;
         Engine.Screens.ScreenLoaded += name => Loads.Add(name);
-        GameSetup.Start(Engine, new AppSettings { StorePagePrefix = StorePrefix, Room = room, AdLoadSeconds = 0.5, ConfigBaseAddress = "" }, assetsRoot);
+        GameSetup.Start(Engine, new AppSettings { StorePagePrefix = storePagePrefix, Room = room, AdLoadSeconds = 0.5, ConfigBaseAddress = "" }, assetsRoot);
         Host.Step();
     }
 

@@ -179,30 +179,58 @@ public static class SharedPopUps
     public static Button AddCloseButton(Engine engine, SceneObject body, Action onClose) =>
         Ui.Button(engine, body, CloseButtonName, "UI/BtnClose", Ui.TopRight, new Vector2(-10, -10), 84, onClose);
 
+    public static readonly Vector2 GatePanelSize = new(800, 600);
+    public const float GateKeySize = 84;
+    public const float GateKeyPitch = 96;
+
     /// <summary>
-    /// The grown-ups' gate "PopUpParentalGate": a multiplication and four number buttons "Answer1".."Answer4",
-    /// with a close button. Wordless for a child; the small line says who it is for.
+    /// The grown-ups' gate "PopUpParentalGate": on the left who it is for, the multiplication and the two slots
+    /// "Slot1", "Slot2" that show the digits typed; on the right a number pad of big keys "Key1".."Key9" in rows,
+    /// with "KeyClear" and "Key0" under them; and a close button. Wordless for a child; the words are for the grown-up.
     /// </summary>
     public static ParentalGate CreateParentalGate(Engine engine, SceneObject popUps, MenuManager menuManager)
     {
-        var popUp = PopUpBuilder.Create(engine, popUps, ParentalGate.PopUpName, PanelSize, "UI/PopupPanel");
+        var popUp = PopUpBuilder.Create(engine, popUps, ParentalGate.PopUpName, GatePanelSize, "UI/PopupPanel");
         var gate = popUp.AddComponent<ParentalGate>();
         gate.menuManager = menuManager;
         var body = popUp.Require(PopUpBuilder.BodyPath);
         AddTitle(engine, body, "Grown-ups");
-        Ui.Label(engine, body, "Who", "Ask a grown-up to answer", 28, Ui.Center, new Vector2(0, 110), new Vector2(560, 40), Ui.Ink);
-        gate.question = Ui.Label(engine, body, "Question", "", 72, Ui.Center, new Vector2(0, 36), new Vector2(560, 96), Ui.Ink);
-        gate.answerLabels = new Text[ParentalGate.AnswerCount];
-        for (var i = 0; i < ParentalGate.AnswerCount; i++)
+
+        const float left = -170;
+        Ui.Label(engine, body, "Who", "Ask a grown-up to answer", 26, Ui.Center, new Vector2(left, 120), new Vector2(330, 40), Ui.Ink);
+        gate.question = Ui.Label(engine, body, "Question", "", 64, Ui.Center, new Vector2(left, 40), new Vector2(340, 90), Ui.Ink);
+        gate.slots = new Text[ParentalGate.AnswerDigits];
+        for (var i = 0; i < ParentalGate.AnswerDigits; i++)
         {
-            var index = i;
-            var button = Ui.Button(engine, body, "Answer" + (i + 1), "UI/BtnAnswer", Ui.Center, new Vector2((i - 1.5f) * 138, -100), 120, () => gate.Answer(index));
-            gate.answerLabels[i] = Ui.Label(engine, button.Object, "Number", "", 48, Ui.Center, new Vector2(0, 4), new Vector2(110, 70), Ui.Ink);
+            var slot = Ui.Rect(engine, body, ParentalGate.SlotPrefix + (i + 1), Ui.Center, new Vector2(left + (i - 0.5f) * 96, -80), new Vector2(84, 100));
+            var box = slot.AddComponent<Image>();
+            box.Color = Color.White;
+            box.RaycastTarget = false;
+            // A line under each slot, as on a form, so the two places to fill read at a glance.
+            var line = Ui.Rect(engine, slot, "Line", Ui.Bottom, Vector2.Zero, new Vector2(84, 6)).AddComponent<Image>();
+            line.Color = Ui.Ink;
+            line.RaycastTarget = false;
+            gate.slots[i] = Ui.Label(engine, slot, "Digit", "", 64, Ui.Center, Vector2.Zero, new Vector2(84, 100), Ui.Ink);
         }
+
+        // 1 2 3 / 4 5 6 / 7 8 9 / clear 0, as on a phone's pad; keys a pitch apart, so no two touch areas meet.
+        var pad = new Vector2(190, -25);
+        for (var digit = 0; digit <= 9; digit++)
+        {
+            var (column, row) = digit == 0 ? (1, 3) : ((digit - 1) % 3, (digit - 1) / 3);
+            var d = digit;
+            var key = Ui.Button(engine, body, ParentalGate.KeyPrefix + digit, "UI/BtnAnswer", Ui.Center, pad + KeyOffset(column, row), GateKeySize, () => gate.Digit(d));
+            Ui.Label(engine, key.Object, "Number", digit.ToString(System.Globalization.CultureInfo.InvariantCulture), 48, Ui.Center, new Vector2(0, 4), new Vector2(80, 70), Ui.Ink);
+        }
+
+        var clear = Ui.Button(engine, body, ParentalGate.ClearKeyName, "UI/BtnAnswer", Ui.Center, pad + KeyOffset(0, 3), GateKeySize, gate.btnClearClick);
+        Ui.Label(engine, clear.Object, "Label", "Clear", 24, Ui.Center, new Vector2(0, 4), new Vector2(80, 40), Ui.Ink);
 
         AddCloseButton(engine, body, gate.btnCloseClick);
         return gate;
     }
+
+    private static Vector2 KeyOffset(int column, int row) => new((column - 1) * GateKeyPitch, (1.5f - row) * GateKeyPitch);
 
     /// <summary>
     /// The parents' corner "PopUpParents": a switch per setting ("Switch" + name under each row), "Start over",
