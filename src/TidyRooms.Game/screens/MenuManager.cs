@@ -204,8 +204,9 @@ public sealed class MenuManager : Behaviour
     private void SetMessageText(string text) => Object.Require(MessageTextPath).Require<Text>().Value = text;
 
     /// <summary>
-    /// The rate check, once per run at the first home visit: unless the player has rated or declined,
-    /// every start past the fifth since the counter was last cleared opens the rate pop-up and clears it.
+    /// The rate check, once per run at the first home visit: unless the player has rated or declined, or the
+    /// build has no store page, every start past the fifth since the counter was last cleared opens the rate
+    /// pop-up and clears it.
     /// </summary>
     private void HomeStartCheck()
     {
@@ -215,6 +216,13 @@ public sealed class MenuManager : Behaviour
         }
 
         bStartInterstitalShown = true;
+
+        // A build from no store has no page to rate it on: the question is never asked, and nothing about it stored.
+        if (Rate.storePagePrefix.Length == 0)
+        {
+            return;
+        }
+
         Rate.alreadyRated = Store.HasKey(Rate.AlreadyRatedKey) ? Store.GetInt(Rate.AlreadyRatedKey) : 0;
         if (Rate.alreadyRated != 0)
         {

@@ -8,6 +8,7 @@ namespace TidyRooms.Game;
 /// stores "alreadyRated" = 1, after which the pop-up never comes again; four or five stars also offer
 /// the game's page in the app store (<see cref="rateURL"/>: the store-page prefix and the application
 /// identifier), opened once a grown-up passes the <see cref="ParentalGate"/>. Only the first star tap counts.
+/// A build with no store-page prefix (a desktop build) never shows the pop-up: the rate check skips it.
 /// Lifecycle: it sits on the pop-up "PopUpRate"; <see cref="Start"/> on its first frame builds
 /// <see cref="rateURL"/>; the buttons call <see cref="RateClicked"/> and <see cref="NoThanks"/>, and
 /// <see cref="ActivateStars"/> runs as a timed routine while the pop-up is up.

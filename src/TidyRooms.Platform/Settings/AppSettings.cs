@@ -15,8 +15,11 @@ public sealed class AppSettings
     /// <summary>Base address of the remote configuration service (scheme, host, port; no trailing "/"); empty means no request.</summary>
     public string ConfigBaseAddress { get; set; } = "";
 
-    /// <summary>Prefix of the store page opened when the player rates the game.</summary>
-    public string StorePagePrefix { get; set; } = "https://play.google.com/store/apps/details?id=";
+    /// <summary>
+    /// Prefix of the store page opened when the player rates the game, for the store the build is sold in; empty
+    /// (a desktop build, which comes from no store) means the game never asks for a rating.
+    /// </summary>
+    public string StorePagePrefix { get; set; } = "";
 
     /// <summary>Game identifier for the second ad service.</summary>
     public string AdGameId { get; set; } = "";

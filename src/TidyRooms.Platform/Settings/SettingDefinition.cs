@@ -55,7 +55,7 @@ internal sealed class SettingDefinition
             "base address of the remote configuration service (http or https, no trailing \"/\"); empty means no request",
             s => s.ConfigBaseAddress, (s, v) => s.ConfigBaseAddress = (string)v, RefineBaseAddress, "<url>"),
         new("StorePagePrefix", SettingKind.Text,
-            "store page address that the game id is appended to when the player rates the game",
+            "store page address that the game id is appended to when the player rates the game; empty means the game never asks for a rating",
             s => s.StorePagePrefix, (s, v) => s.StorePagePrefix = (string)v, valueHint: "<url>"),
         new("AdGameId", SettingKind.Text,
             "game identifier for the second ad service",

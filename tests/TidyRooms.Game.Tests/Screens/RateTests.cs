@@ -41,6 +41,24 @@ public sealed class RateTests
         Assert.Equal([6, 12], shownAt);
     }
 
+    [Fact]
+    public void ABuildWithNoStorePageNeverAsksForARatingAndStoresNothingAboutIt()
+    {
+        var store = new MemoryStore();
+        for (var start = 1; start <= 13; start++)
+        {
+            var game = new NavigationGame(store, storePagePrefix: "");
+            game.RunUntilScreen(HomeLayout.Name);
+            game.RunPastAnimation();
+            Assert.False(game.IsOpen(Rate.PopUpName));
+            Assert.Equal(["ExitGame"], NavigationGame.Stack);
+        }
+
+        Assert.False(store.HasKey(Rate.AlreadyRatedKey));
+        Assert.Equal(0, Rate.alreadyRated);
+        Assert.Equal(13, store.GetInt(SplashScene.StartCounterKey));
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, false)]

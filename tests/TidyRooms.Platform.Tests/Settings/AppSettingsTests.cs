@@ -19,7 +19,7 @@ public sealed class AppSettingsTests : IDisposable
     // expected: Property=value;... (values as the property's type would print them).
     [Theory]
     [InlineData("defaults", NoFile, "", "",
-        "ConfigBaseAddress=;StorePagePrefix=https://play.google.com/store/apps/details?id=;AdGameId=;"
+        "ConfigBaseAddress=;StorePagePrefix=;AdGameId=;"
         + "AdInterstitialPlacement=video;AdRewardedPlacement=rewardedVideo;AdTestMode=true;AdLoadSeconds=1.5;"
         + "AdFill=true;DataFolder=;WindowWidth=1280;WindowHeight=720;Fullscreen=false;Room=0;DebugAnchors=false;Verbose=false")]
     [InlineData("file", "{'Room':2,'windowwidth':1600,'AdFill':false,'AdLoadSeconds':0.25,'AdGameId':'1234','ConfigBaseAddress':'http://10.0.0.2:9000/'}", "", "",
@@ -222,10 +222,13 @@ public sealed class AppSettingsTests : IDisposable
 
         Assert.Contains("--help", usage, StringComparison.Ordinal);
         Assert.Contains("no request", usage, StringComparison.Ordinal);
-        foreach (string fragment in new[] { "1280", "720", "1.5", "\"rewardedVideo\"", "\"video\"", "\"https://play.google.com/store/apps/details?id=\"" })
+        foreach (string fragment in new[] { "1280", "720", "1.5", "\"rewardedVideo\"", "\"video\"" })
         {
             Assert.Contains("default: " + fragment, usage, StringComparison.Ordinal);
         }
+
+        // A build from no store names no store page.
+        Assert.Matches(@"--store-page-prefix <url>\r?\n[^\n]*\r?\n\s+default: empty;", usage);
     }
 
     [Theory]
