@@ -83,9 +83,12 @@ public sealed class MapScene : Behaviour
         }
     }
 
-    /// <summary>A room is won once the next one is open; the last room, once the whole house is tidy.</summary>
+    /// <summary>
+    /// A room is won once the next one is open; the last room, once the whole house is tidy, which it can only
+    /// be while the last room is open.
+    /// </summary>
     public static bool IsWon(IPersistentStore store, int room) =>
-        room < GameData.LastLevel || (room == RoomCount && store.GetInt(HouseTidyKey, 0) == 1);
+        room < GameData.LastLevel || (room == RoomCount && GameData.LastLevel == RoomCount && store.GetInt(HouseTidyKey, 0) == 1);
 
     /// <summary>
     /// Starts the room 0.3 s later and blocks every touch meanwhile. A room without content yet

@@ -78,6 +78,7 @@ public static class GameSetup
         engine.Screens.ScreenLoaded += _ => engine.Store.Save();
         CreateLongLivedObjects(engine);
         AdsLayout.Create(engine, settings);
+        GameData.MendSave(engine.Store, engine.Log);
         MapScene.LoadProgress(engine.Store);
         Rate.storePagePrefix = settings.StorePagePrefix;
         var room = settings.Room;

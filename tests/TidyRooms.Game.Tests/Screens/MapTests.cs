@@ -29,6 +29,10 @@ public sealed class MapTests
     [InlineData(4, false, 3)]
     [InlineData(8, false, 7)]
     [InlineData(8, true, 8)]
+    // Saves no play could make: a tidy house with its last room locked, a room beyond the last.
+    [InlineData(1, true, 0)]
+    [InlineData(3, true, 2)]
+    [InlineData(12, true, 8)]
     public void EveryRoomWonWearsAStar(int lastLevel, bool houseTidy, int won)
     {
         var store = new MemoryStore();

@@ -76,6 +76,68 @@ public sealed class GameDataTests
         Assert.Equal(storedAfter, store.GetInt("LastLevel", 1));
     }
 
+    // key, stored, kept (null: left as it was, with nothing said)
+    [Theory]
+    [InlineData("LastLevel", 0, 1)]
+    [InlineData("LastLevel", -4, 1)]
+    [InlineData("LastLevel", 9, 8)]
+    [InlineData("LastLevel", 8, null)]
+    [InlineData("SoundOn", 2, 1)]
+    [InlineData("SoundOn", -1, 0)]
+    [InlineData("MusicOn", 2, 1)]
+    [InlineData("MusicOn", 0, null)]
+    [InlineData("TUTORIAL", 5, 1)]
+    [InlineData(ParentSettings.RelaxedPlayKey, -1, 0)]
+    [InlineData(ParentSettings.LeftHandedKey, 2, 1)]
+    [InlineData(ParentSettings.ReducedMotionKey, 7, 1)]
+    [InlineData(ParentSettings.TapToPlaceKey, 1, null)]
+    [InlineData(MapScene.HouseTidyKey, 3, 1)]
+    public void ASavedValueOutOfItsRangeIsClampedWrittenBackAndSaidOnce(string key, int stored, int? kept)
+    {
+        var store = Fresh();
+        store.SetInt(key, stored);
+        if (key == MapScene.HouseTidyKey)
+        {
+            // With the last room open, so that a tidy house could be true.
+            store.SetInt(MapScene.LastLevelKey, 8);
+        }
+
+        var log = new MemoryLog();
+
+        GameData.MendSave(store, log);
+        GameData.MendSave(store, log);
+
+        Assert.Equal(kept ?? stored, store.GetInt(key));
+        Assert.Equal(kept is null ? 0 : 1, log.CountContaining("Save: "));
+        if (kept is not null)
+        {
+            Assert.Contains($"Save: {key} was {stored}", log.Lines[0], StringComparison.Ordinal);
+            Assert.Equal([LogLevel.Warning], log.LevelsOf("Save: "));
+        }
+    }
+
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData(1, 0)]
+    [InlineData(7, 0)]
+    [InlineData(8, 1)]
+    [InlineData(12, 1)]
+    public void AHouseMarkedTidyIsTidyOnlyWhileItsLastRoomIsOpen(int? lastLevel, int tidy)
+    {
+        var store = Fresh();
+        store.SetInt(MapScene.HouseTidyKey, 1);
+        if (lastLevel is int open)
+        {
+            store.SetInt(MapScene.LastLevelKey, open);
+        }
+
+        var log = new MemoryLog();
+        GameData.MendSave(store, log);
+
+        Assert.Equal(tidy, store.GetInt(MapScene.HouseTidyKey));
+        Assert.Equal(tidy == 0 ? 1 : 0, log.CountContaining("Save: HouseTidy"));
+    }
+
     [Fact]
     public void FinishingTheTutorialIsStored()
     {

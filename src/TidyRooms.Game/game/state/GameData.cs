@@ -85,6 +85,62 @@ public static class GameData
         }
     }
 
+    /// <summary>
+    /// Start-up, before anything reads the save: a value no play could have stored (hand-edited, from another
+    /// version, or damaged) is mended: a number outside its range is clamped into it, and a house marked tidy
+    /// while its last room is still locked is not tidy yet, so no star shows for a room not won. Each value
+    /// mended is written back and said in one line, so it is said once.
+    /// </summary>
+    public static void MendSave(IPersistentStore store, IDebugLog log)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(log);
+        var mended = false;
+        foreach (var (key, lowest, highest) in SavedRanges)
+        {
+            if (!store.HasKey(key))
+            {
+                continue;
+            }
+
+            var stored = store.GetInt(key);
+            var kept = Math.Clamp(stored, lowest, highest);
+            if (kept != stored)
+            {
+                log.Log(LogLevel.Warning, $"Save: {key} was {stored}, outside {lowest} to {highest}; kept as {kept}.");
+                store.SetInt(key, kept);
+                mended = true;
+            }
+        }
+
+        var open = store.GetInt(MapScene.LastLevelKey, 1);
+        if (store.GetInt(MapScene.HouseTidyKey, 0) == 1 && open < RoomCatalog.RoomCount)
+        {
+            log.Log(LogLevel.Warning, $"Save: {MapScene.HouseTidyKey} was 1 with only rooms 1 to {open} open; kept as 0, the house is not tidy yet.");
+            store.SetInt(MapScene.HouseTidyKey, 0);
+            mended = true;
+        }
+
+        if (mended)
+        {
+            store.Save();
+        }
+    }
+
+    /// <summary>The saved numbers with a range: the highest room open, then switches that are 0 (off) or 1 (on).</summary>
+    private static IEnumerable<(string Key, int Lowest, int Highest)> SavedRanges =>
+    [
+        (MapScene.LastLevelKey, 1, RoomCatalog.RoomCount),
+        ("TUTORIAL", 0, 1),
+        (MapScene.HouseTidyKey, 0, 1),
+        ("SoundOn", 0, 1),
+        ("MusicOn", 0, 1),
+        (ParentSettings.RelaxedPlayKey, 0, 1),
+        (ParentSettings.LeftHandedKey, 0, 1),
+        (ParentSettings.ReducedMotionKey, 0, 1),
+        (ParentSettings.TapToPlaceKey, 0, 1),
+    ];
+
     /// <summary>Records the tutorial as finished.</summary>
     public static void TuturialOver()
     {
