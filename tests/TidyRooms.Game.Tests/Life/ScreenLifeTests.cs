@@ -96,6 +96,36 @@ public sealed class ScreenLifeTests
         Assert.Equal(rest, (o.Rect.AnchoredPosition, o.Transform.LocalRotation, o.Transform.LocalScale, picture.Color));
     }
 
+    [Fact]
+    public void HomesCloudsDriftBehindTheHouse()
+    {
+        var game = new NavigationGame();
+        game.RunUntilScreen(HomeLayout.Name);
+        game.Run(0.5f);
+        var drawn = game.Engine.DrawList;
+        int Order(string picture)
+        {
+            var sprite = game.Engine.Resources.LoadSprite(ScreenArt.Prefix + picture);
+            for (var i = 0; i < drawn.Count; i++)
+            {
+                if (drawn[i].Sprite == sprite)
+                {
+                    return i;
+                }
+            }
+
+            return -1;
+        }
+
+        var house = Order("HomeHouse");
+        Assert.True(house >= 0, "the house is drawn on its own, over the sky");
+        for (var cloud = 1; cloud <= 4; cloud++)
+        {
+            var at = Order("HomeCloud" + cloud);
+            Assert.InRange(at, 0, house - 1);
+        }
+    }
+
     private static NavigationGame Map(int lastLevel)
     {
         var store = new MemoryStore();

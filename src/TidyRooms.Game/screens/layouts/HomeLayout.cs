@@ -70,8 +70,9 @@ public static class HomeLayout
     }
 
     /// <summary>
-    /// The garden's living parts, each its own picture over the house picture at its place (picture units,
-    /// y down): clouds drift, butterflies flutter, and the toys answer a tap. On the picture, so they shrink with it.
+    /// The garden's living parts, each its own picture over the home picture at its place (picture units,
+    /// y down): clouds drift behind the house, butterflies flutter, and the toys answer a tap. On the picture, so
+    /// they shrink with it.
     /// </summary>
     private static void AddGarden(Engine engine, SceneObject picture)
     {
@@ -86,6 +87,9 @@ public static class HomeLayout
             // Slow, the big ones slower, over the picture's whole width and out of sight at both ends.
             IdleMotion.Add(Part(engine, picture, name, x, y, w, h), TweenKind.Drift, 14 - (w / 40), 1760 + 300);
         }
+
+        // The house stands in front of the sky: the clouds drift behind its roof and chimney.
+        Part(engine, picture, "HomeHouse", 1050, 356, 480, 512);
 
         foreach (var (name, x, y, beat) in Butterflies)
         {
