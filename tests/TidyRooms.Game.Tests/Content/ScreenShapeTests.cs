@@ -183,6 +183,40 @@ public sealed class ScreenShapeTests
         return data;
     }
 
+    [Theory]
+    [MemberData(nameof(ShapesOnly))]
+    public void TheMapsSunIsNeverUnderAButton(int width, int height)
+    {
+        var test = new GameTestHost();
+        test.Host.Resize(width, height);
+        GameSetup.CreateLongLivedObjects(test.Engine);
+        test.Engine.Screens.LoadImmediately(MapLayout.Name);
+        test.Step();
+        var camera = test.Engine.MainCamera!;
+        Box OnScreen(SceneObject o)
+        {
+            var (min, size) = o.Rect.LocalRect;
+            return Box.Around(new[] { min, min + size }.Select(p => camera.WorldToScreenPoint(new Vector3(o.Transform.TransformPoint(p), 0))));
+        }
+
+        var sun = OnScreen(test.Engine.Require("BackgroundCanvas/Background/Sun"));
+        var under = test.Engine.AllActive().Where(o => o.GetComponent<Button>() is not null && o.Parent?.Name == "Canvas")
+            .Where(o => OnScreen(o).Overlaps(sun)).Select(o => o.Name).ToList();
+        Assert.True(under.Count == 0, $"at {width}x{height} the sun {sun} is under " + string.Join(", ", under));
+    }
+
+    public static TheoryData<int, int> ShapesOnly()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (w, h, _) in Shapes)
+        {
+            data.Add(w, h);
+        }
+
+        data.Add(2560, 1080);
+        return data;
+    }
+
     /// <summary>Home and the map: every button whole on screen, none over another, each easy to touch.</summary>
     [Theory]
     [MemberData(nameof(ScreensAndShapes))]

@@ -32,6 +32,7 @@ public static class MapLayout
         var backgroundCanvas = engine.CreateUIObject("BackgroundCanvas");
         backgroundCanvas.AddComponent<Canvas>().SortingLayer = "BG";
         var fit = ScreenArt.Background(engine, backgroundCanvas, "MapBackground", Sky);
+        AddSun(engine, backgroundCanvas.Require("Background"));
 
         var canvas = engine.CreateUIObject("Canvas");
         canvas.AddComponent<Canvas>().SortingLayer = "UI";
@@ -56,6 +57,20 @@ public static class MapLayout
         scene.PopUpCrossPromotion = SharedPopUps.CreateCrossPromotion(engine, popUps, menuManager);
         scene.PopUpAreYouSure = CreateAreYouSure(engine, popUps, scene);
         PopUpBuilder.CreateBlockAll(engine, canvas);
+    }
+
+    /// <summary>
+    /// Where the sun shines on the map picture (picture units, y down): in the sky of the right-hand bleed,
+    /// below the buttons of the top right, so it shows on wide windows and is never under a button.
+    /// </summary>
+    public static readonly Vector2 SunAt = new(1390, 190);
+
+    private static void AddSun(Engine engine, SceneObject picture)
+    {
+        if (engine.Resources.HasSprite(ScreenArt.Prefix + "MapSun"))
+        {
+            Ui.Picture(engine, picture, "Sun", ScreenArt.Prefix + "MapSun", Ui.Center, new Vector2(SunAt.X - 640, 360 - SunAt.Y), new Vector2(100, 100));
+        }
     }
 
     private static void AddRoomButton(Engine engine, SceneObject rooms, MapScene scene, int room)
