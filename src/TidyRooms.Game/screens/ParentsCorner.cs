@@ -84,7 +84,7 @@ public sealed class ParentsCorner : Behaviour
         if (Time.Time > startOverArmedUntil)
         {
             startOverArmedUntil = Time.Time + StartOverWindow;
-            startOverLabel!.Value = "Tap again to start over";
+            startOverLabel!.Value = "Tap again\nto start over";
             return;
         }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using TidyRooms.Platform;
 using Xunit;
 
@@ -20,6 +21,68 @@ public sealed class ParentsCornerTests
         game.RunPastAnimation();
         Assert.Equal(ParentsCorner.PopUpName, MenuManager.activeMenu);
         return game;
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1680, 720)]
+    public void EveryLabelSwitchAndLineLiesInsideThePanelsFrameApart(int width, int height)
+    {
+        var store = new MemoryStore();
+        var game = new NavigationGame(store);
+        game.Host.Resize(width, height);
+        game.RunUntilScreen(HomeLayout.Name);
+        game.RunPastAnimation();
+        game.Tap("ButtonParents");
+        game.RunPastAnimation();
+        ParentalGateTests.AnswerRight(game);
+        game.RunPastAnimation();
+        var body = game.Find(Body.TrimEnd('/'));
+
+        // The cream inside the rim of the panel picture, as measured on its 720 x 480 (y down).
+        var (min, size) = body.Rect.LocalRect;
+        Vector2 OnPanel(float x, float y) => body.Transform.TransformPoint(min + new Vector2(x / 720 * size.X, (480 - y) / 480 * size.Y));
+        var (frameMin, frameMax) = (OnPanel(36, 430), OnPanel(684, 64));
+
+        var parts = new List<(string Name, Vector2 Min, Vector2 Max)>();
+        void Collect(SceneObject o)
+        {
+            foreach (var child in o.Children)
+            {
+                if (child.Name is "Title" or SharedPopUps.CloseButtonName)
+                {
+                    continue;
+                }
+
+                if (child.GetComponent<Text>() is not null || child.GetComponent<Button>() is not null)
+                {
+                    var (cMin, cSize) = child.Rect.LocalRect;
+                    parts.Add((child.PathForErrors, child.Transform.TransformPoint(cMin), child.Transform.TransformPoint(cMin + cSize)));
+                }
+                else
+                {
+                    Collect(child);
+                }
+            }
+        }
+
+        Collect(body);
+        Assert.Contains(parts, p => p.Name.EndsWith("/Privacy", StringComparison.Ordinal));
+        Assert.Contains(parts, p => p.Name.EndsWith("/ButtonStartOver", StringComparison.Ordinal));
+        var problems = new List<string>();
+        foreach (var (name, pMin, pMax) in parts)
+        {
+            if (pMin.X < frameMin.X || pMin.Y < frameMin.Y || pMax.X > frameMax.X || pMax.Y > frameMax.Y)
+            {
+                problems.Add($"{name} {pMin}-{pMax} leaves the frame {frameMin}-{frameMax}");
+            }
+
+            problems.AddRange(parts.Where(p => string.CompareOrdinal(p.Name, name) > 0 && p.Min.X < pMax.X && pMin.X < p.Max.X && p.Min.Y < pMax.Y && pMin.Y < p.Max.Y)
+                .Select(p => $"{name} overlaps {p.Name}"));
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     [Fact]

@@ -233,18 +233,26 @@ public static class SharedPopUps
     private static Vector2 KeyOffset(int column, int row) => new((column - 1) * GateKeyPitch, (1.5f - row) * GateKeyPitch);
 
     /// <summary>
-    /// The parents' corner "PopUpParents": a switch per setting ("Switch" + name under each row), "Start over",
-    /// the line on privacy, and a close button.
+    /// Where the panel picture "UI/PopupPanel" leaves room for content, as fractions of the panel: the cream
+    /// inside its rim (left and right, top, bottom) and the bottom of the title ribbon, measured on its 720 x 480.
+    /// </summary>
+    private const float PanelSide = 36f / 720, PanelTop = 64f / 480, PanelBottom = 50f / 480, RibbonBottom = 104f / 480;
+
+    public const float ParentsPanelWidth = 880;
+    public const float ParentsRowPitch = 88;
+    public const float ParentsSwitchSize = ParentsRowPitch;
+    private const float ParentsPadding = 24;
+    private const float ParentsColumnGap = 40;
+    private const float PrivacyHeight = 60;
+
+    /// <summary>
+    /// The parents' corner "PopUpParents": a cell per setting ("Row" + name), label on the left and its switch
+    /// ("Switch" + name) on the right, in two columns filled top to bottom, "Start over" as the last cell, the
+    /// privacy note along the bottom, and a close button. A setting is one more line in the list: the panel
+    /// grows by a row for every two cells, and everything stays inside the panel's frame.
     /// </summary>
     public static ParentsCorner CreateParentsCorner(Engine engine, SceneObject popUps, MenuManager menuManager)
     {
-        var popUp = PopUpBuilder.Create(engine, popUps, ParentsCorner.PopUpName, new Vector2(840, 560), "UI/PopupPanel");
-        var corner = popUp.AddComponent<ParentsCorner>();
-        corner.menuManager = menuManager;
-        corner.SwitchOn = engine.Resources.LoadSprite("UI/SwitchOn");
-        corner.SwitchOff = engine.Resources.LoadSprite("UI/SwitchOff");
-        var body = popUp.Require(PopUpBuilder.BodyPath);
-        AddTitle(engine, body, "Parents");
         var rows = new (string Key, string Label)[]
         {
             (ParentsCorner.EffectsSwitch, "Sound effects"),
@@ -254,21 +262,44 @@ public static class SharedPopUps
             (ParentSettings.LeftHandedKey, "Left-handed"),
             (ParentSettings.TapToPlaceKey, "Tap to place"),
         };
+        var cells = rows.Length + 1;
+        var perColumn = (cells + 1) / 2;
+
+        // Tall enough for the cells and the note between the ribbon and the frame's bottom, with a margin each.
+        var height = MathF.Ceiling((perColumn * ParentsRowPitch + PrivacyHeight + 3 * 12) / (1 - RibbonBottom - PanelBottom));
+        var size = new Vector2(ParentsPanelWidth, height);
+        var popUp = PopUpBuilder.Create(engine, popUps, ParentsCorner.PopUpName, size, "UI/PopupPanel");
+        var corner = popUp.AddComponent<ParentsCorner>();
+        corner.menuManager = menuManager;
+        corner.SwitchOn = engine.Resources.LoadSprite("UI/SwitchOn");
+        corner.SwitchOff = engine.Resources.LoadSprite("UI/SwitchOff");
+        var body = popUp.Require(PopUpBuilder.BodyPath);
+        var title = AddTitle(engine, body, "Parents");
+        title.Object.Rect.AnchoredPosition = new Vector2(0, 28 - (20f + 84) / 2 / 480 * height);
+
+        var inner = size.X * (1 - 2 * PanelSide) - 2 * ParentsPadding;
+        var cellSize = new Vector2((inner - ParentsColumnGap) / 2, ParentsRowPitch);
+        var top = size.Y * (0.5f - RibbonBottom) - 12;
+        Vector2 Cell(int i) => new(
+            (i < perColumn ? -1 : 1) * (ParentsColumnGap + cellSize.X) / 2,
+            top - ((i % perColumn) + 0.5f) * ParentsRowPitch);
+
         for (var i = 0; i < rows.Length; i++)
         {
             var (key, label) = rows[i];
-            var column = i < 3 ? -200f : 200f;
-            var y = 120 - (i % 3) * 86f;
-            var row = Ui.Rect(engine, body, "Row" + key, Ui.Center, new Vector2(column, y), new Vector2(380, 80));
-            Ui.Label(engine, row, "Label", label, 28, Ui.Left, new Vector2(0, 0), new Vector2(250, 60), Ui.Ink, TextAlign.Left);
-            var toggle = Ui.Button(engine, row, "Switch" + key, "UI/SwitchOff", Ui.Right, new Vector2(-10, 0), 110, () => corner.Toggle(key));
+            var row = Ui.Rect(engine, body, "Row" + key, Ui.Center, Cell(i), cellSize);
+            Ui.Label(engine, row, "Label", label, 28, Ui.Left, Vector2.Zero, new Vector2(cellSize.X - ParentsSwitchSize - 8, 60), Ui.Ink, TextAlign.Left);
+            var toggle = Ui.Button(engine, row, "Switch" + key, "UI/SwitchOff", Ui.Right, Vector2.Zero, ParentsSwitchSize, () => corner.Toggle(key));
             corner.switches[key] = toggle.Object.Require<Image>();
         }
 
-        Ui.Button(engine, body, "ButtonStartOver", "UI/BtnReplay", Ui.Center, new Vector2(-150, -130), 84, corner.btnStartOverClick);
-        corner.startOverLabel = Ui.Label(engine, body, "StartOverLabel", "Start over", 26, Ui.Center, new Vector2(40, -130), new Vector2(300, 60), Ui.Ink, TextAlign.Left);
+        var startOver = Cell(rows.Length);
+        var labelWidth = cellSize.X - ParentsSwitchSize - 8;
+        corner.startOverLabel = Ui.Label(engine, body, "StartOverLabel", "Start over", 26, Ui.Center, startOver + new Vector2((labelWidth - cellSize.X) / 2, 0), new Vector2(labelWidth, 76), Ui.Ink, TextAlign.Left);
+        Ui.Button(engine, body, "ButtonStartOver", "UI/BtnReplay", Ui.Center, startOver + new Vector2((cellSize.X - ParentsSwitchSize) / 2, 0), 84, corner.btnStartOverClick);
+
         Ui.Label(engine, body, "Privacy", "Tidy Rooms collects nothing. Its only network request is an anonymous check\nfor its settings: nothing that identifies you or your child is sent.",
-            20, Ui.Bottom, new Vector2(0, 30), new Vector2(760, 64), Ui.Ink);
+            20, Ui.Bottom, new Vector2(0, size.Y * PanelBottom + 12), new Vector2(inner, PrivacyHeight), Ui.Ink);
         AddCloseButton(engine, body, corner.btnCloseClick);
         return corner;
     }
