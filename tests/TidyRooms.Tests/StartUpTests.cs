@@ -66,18 +66,23 @@ public sealed class StartUpTests
     [Fact]
     public void ARoomNotMadeYetIsNamedAsSuch()
     {
-        // Rooms are being added one by one; the test takes one still missing, while there is one.
-        var missing = Enumerable.Range(1, MapScene.RoomCount).Where(r => GameSetup.StartRoomProblem(r) is not null).ToList();
-        if (missing.Count == 0)
+        // Every room ships now; the catalog withholds one for this run, as it does while a room is being made.
+        const int room = 3;
+        RoomCatalog.Withhold(room);
+        try
         {
-            return;
+            var error = new StringWriter();
+
+            var exit = Program.Run(["--room", room.ToString(System.Globalization.CultureInfo.InvariantCulture)], new Dictionary<string, string?>(), error);
+
+            Assert.Equal(Program.BadOption, exit);
+            Assert.Equal($"Room {room} is not made yet; the rooms that can be played show open on the map.", error.ToString().TrimEnd());
+        }
+        finally
+        {
+            RoomCatalog.ResetClassState();
         }
 
-        var error = new StringWriter();
-
-        var exit = Program.Run(["--room", missing[0].ToString(System.Globalization.CultureInfo.InvariantCulture)], new Dictionary<string, string?>(), error);
-
-        Assert.Equal(Program.BadOption, exit);
-        Assert.Equal($"Room {missing[0]} is not made yet; the rooms that can be played show open on the map.", error.ToString().TrimEnd());
+        Assert.Null(GameSetup.StartRoomProblem(room));
     }
 }
