@@ -29,7 +29,7 @@ public sealed class ArtAhead(string? root = null)
     private string[] Home() => [.. Ui(), .. Files("screens", "Home*.svg")];
 
     private string[] Map() =>
-        [.. Ui(), .. Files("screens", "MapBackground.svg"), .. Files("screens", "RoomThumb*.svg"), .. Files("screens", "Locked.svg")];
+        [.. Ui(), .. Files("screens", "Map*.svg"), .. Files("screens", "RoomThumb*.svg"), .. Files("screens", "Locked.svg")];
 
     private string[] Ui() => Files("ui", "*.svg");
 
