@@ -96,7 +96,7 @@ public static class Program
         AppSettings settings;
         try
         {
-            settings = AppSettings.Load(Path.Combine(AppContext.BaseDirectory, "tidyrooms.settings.json"), environment, args, bootLog);
+            settings = AppSettings.Load(Path.Combine(GameFiles.Folder, "tidyrooms.settings.json"), environment, args, bootLog);
         }
         catch (ArgumentException e)
         {

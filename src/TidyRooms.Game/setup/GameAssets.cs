@@ -15,7 +15,7 @@ public static class GameAssets
     /// <summary>View-box units per world unit for every item, tool and UI picture, so table scales look right.</summary>
     public const float PixelsPerUnit = 128f;
 
-    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "assets");
+    public static string DefaultRoot => Path.Combine(GameFiles.Folder, "assets");
 
     public static void Register(ResourceRegistry resources, string? root = null)
     {

@@ -22,8 +22,8 @@ internal static class ReadyToDrawArt
     private const int FormatVersion = 1;
     private const int HeaderBytes = 4 + 4 + 8 + 8 + (4 * 3) + (4 * 3) + (4 * 6) + (4 * 4);
 
-    /// <summary>Whether the program's folder says it ships art ready to draw.</summary>
-    public static bool Shipped => File.Exists(Path.Combine(AppContext.BaseDirectory, MarkerFile));
+    /// <summary>Whether the game's files say they include art ready to draw.</summary>
+    public static bool Shipped => File.Exists(Path.Combine(GameFiles.Folder, MarkerFile));
 
     public static string PathFor(string svgFile, int screenWidth, int screenHeight) =>
         Path.ChangeExtension(svgFile, $"{screenWidth}x{screenHeight}.pixels");

@@ -230,9 +230,9 @@ internal sealed class SvgTextureCache : IDisposable
         }
     }
 
-    /// <summary>Where a sprite's file is: relative paths are taken from the application's folder, not the working one.</summary>
+    /// <summary>Where a sprite's file is: relative paths are taken from the game's files, not the working folder.</summary>
     internal static string ResolveFile(string file) =>
-        Path.IsPathRooted(file) ? file : Path.Combine(AppContext.BaseDirectory, file);
+        Path.IsPathRooted(file) ? file : Path.Combine(GameFiles.Folder, file);
 
     private static bool IsLarge(float longSidePixels) => longSidePixels >= LargeFrom;
 

@@ -38,15 +38,15 @@ internal sealed class TextDrawer : IDisposable
     }
 
     /// <summary>
-    /// A drawer with the bundled font, from the application's folder; missing, the game cannot show its
+    /// A drawer with the bundled font, from the game's files (<see cref="GameFiles"/>); missing, the game cannot show its
     /// words. Safe on any thread: nothing here touches the graphics device until text is drawn.
     /// </summary>
     public static TextDrawer Bundled()
     {
-        var path = Path.Combine(AppContext.BaseDirectory, FontFile);
+        var path = Path.Combine(GameFiles.Folder, FontFile);
         if (!File.Exists(path))
         {
-            throw new ConfigurationException("(start-up)", FontFile, $"the game's font is missing from {AppContext.BaseDirectory}");
+            throw new ConfigurationException("(start-up)", FontFile, $"the game's font is missing from {GameFiles.Folder}");
         }
 
         return new TextDrawer(File.ReadAllBytes(path));
