@@ -1,3 +1,4 @@
+using System.Reflection;
 using TidyRooms.Game;
 using TidyRooms.Platform;
 using TidyRooms.Platform.Desktop;
@@ -20,6 +21,10 @@ public static class Program
 
     private const string AppId = "com.Quorvane";
 
+    /// <summary>The game's version, the one every build and package carries (set in Directory.Build.props).</summary>
+    public static string Version =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion.Split('+')[0];
+
     public static int Main(string[] args)
     {
         // A plain loop: the LINQ version is compiled at run time (generic over DictionaryEntry), a few ms before the window.
@@ -41,6 +46,12 @@ public static class Program
         ArgumentNullException.ThrowIfNull(environment);
         // Standard error is opened only when there is something to say: opening it takes milliseconds.
         Action<string> say = error is null ? line => Console.Error.WriteLine(line) : error.WriteLine;
+        if (args.Contains("--version"))
+        {
+            Console.WriteLine("Tidy Rooms " + Version);
+            return 0;
+        }
+
         if (AppSettings.IsHelpRequested(args))
         {
             Console.WriteLine("Tidy Rooms: tidy a room before the clock runs out.");
@@ -130,6 +141,8 @@ public static class Program
         }
 
         var log = new DebugLog(Path.Combine(dataFolder, "tidyrooms.log")) { ConsoleLevel = settings.Verbose ? LogLevel.Debug : LogLevel.Info };
+        // Each run's lines start with the version, so a log a parent sends says which build wrote it.
+        log.Log($"Tidy Rooms {Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
         foreach (var line in bootLog.Lines)
         {
             log.Log(line);

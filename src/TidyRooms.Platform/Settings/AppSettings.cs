@@ -266,6 +266,8 @@ public sealed class AppSettings
 
         text.AppendLine("  --help");
         text.AppendLine("      show this text and exit");
+        text.AppendLine("  --version");
+        text.AppendLine("      show the game's version and exit");
         return text.ToString();
     }
 
