@@ -26,6 +26,8 @@ public sealed class HomeScene : Behaviour
     /// <summary>The block-all layer "Canvas/BlockAll", found on the first frame.</summary>
     public CanvasGroup? BlockAll;
 
+    private bool roomChosen;
+
     private static SoundManager? Sound => SoundManager.Instance;
 
     protected override void Start()
@@ -49,6 +51,31 @@ public sealed class HomeScene : Behaviour
     {
         yield return Wait.Seconds(MapDelay);
         Screens.LoadScreen("Map");
+    }
+
+    /// <summary>
+    /// A room's card in "More rooms" (only an open room's card calls this): the room itself 0.3 s later, as the map
+    /// starts one, with every touch blocked meanwhile so that a second card cannot start a second load.
+    /// </summary>
+    public void btnRoomCardClick(int roomNo)
+    {
+        if (roomChosen)
+        {
+            return;
+        }
+
+        roomChosen = true;
+        Sound?.Play_ButtonClick();
+        GameData.CurrentLevel = roomNo;
+        RoomScene.selectedRoom = roomNo;
+        BlockAll!.BlocksRaycasts = true;
+        StartCoroutine(nameof(LoadRoom));
+    }
+
+    public IEnumerator LoadRoom()
+    {
+        yield return Wait.Seconds(MapScene.RoomDelay);
+        Screens.LoadScreen("Room");
     }
 
     public void btnSoundClick() => SoundManager.ToggleSoundButton(BtnSoundIcon, SoundOn, SoundOff);

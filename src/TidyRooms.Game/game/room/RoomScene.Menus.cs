@@ -133,6 +133,18 @@ public sealed partial class RoomScene
         menuManager!.LoadScene(screen);
     }
 
+    /// <summary>A room's card in "More rooms": that room, as the replay button starts this one.</summary>
+    public void btnRoomCardClick(int roomNo)
+    {
+        AdmobManagerInt.Instance?.ShowAd();
+        Object.SendMessage(nameof(GameTimer.StopTimer));
+        Sound?.Play_ButtonClick();
+        GameData.CurrentLevel = roomNo;
+        selectedRoom = roomNo;
+        Blocker.BlocksRaycasts = true;
+        menuManager!.LoadScene("Room");
+    }
+
     public void btnNextLevelClick()
     {
         AdmobManagerInt.Instance?.ShowAd();

@@ -35,7 +35,7 @@ public static class HomeLayout
         backgroundCanvas.AddComponent<Canvas>().SortingLayer = "BG";
         var fit = ScreenArt.Background(engine, backgroundCanvas, "HomeBackground", Sky);
         camera.AddComponent<Tweens>();
-        AddGarden(engine, backgroundCanvas.Require("Background"));
+        AddGarden(engine, backgroundCanvas.Require("Background"), scene);
 
         var canvas = engine.CreateUIObject("Canvas");
         canvas.AddComponent<Canvas>().SortingLayer = "UI";
@@ -60,7 +60,7 @@ public static class HomeLayout
 
         var popUps = Ui.Stretched(engine, canvas, "PopUps");
         scene.PopUpHelp = SharedPopUps.CreateHelp(engine, popUps, scene.btnCloseHelpClick);
-        scene.PopUpCrossPromotion = SharedPopUps.CreateCrossPromotion(engine, popUps, menuManager);
+        scene.PopUpCrossPromotion = SharedPopUps.CreateCrossPromotion(engine, popUps, menuManager, scene.btnRoomCardClick);
 
         var rate = CreateRatePopUp(engine, popUps);
         scene.ParentalGate = SharedPopUps.CreateParentalGate(engine, popUps, menuManager);
@@ -74,7 +74,7 @@ public static class HomeLayout
     /// y down): clouds drift behind the house, butterflies flutter, and the toys answer a tap. On the picture, so
     /// they shrink with it.
     /// </summary>
-    private static void AddGarden(Engine engine, SceneObject picture)
+    private static void AddGarden(Engine engine, SceneObject picture, HomeScene scene)
     {
         if (!engine.Resources.HasSprite(ScreenArt.Prefix + "HomeSun"))
         {
@@ -104,7 +104,21 @@ public static class HomeLayout
         Toy(engine, picture, "HomeBall", 360, 640, 88, 88, TweenKind.Hop, 60, 0.8f, sound?.toyBall, TweenKind.Squash, 0.12f);
         Toy(engine, picture, "HomeBucket", 220, 616, 104, 136, TweenKind.Wobble, 10, 0.6f, sound?.toyBucket);
         Toy(engine, picture, "HomeDuck", 970, 642, 180, 112, TweenKind.Hop, 24, 0.5f, sound?.toyDuck, TweenKind.Squash, 0.1f);
+
+        // The front door leads in too: it swings open about its hinge (left, by the knob's far side) onto the lit hall.
+        Part(engine, picture, "HomeDoorway", DoorCentre.X, DoorCentre.Y, DoorSize.X, DoorSize.Y);
+        var door = Part(engine, picture, DoorName, DoorCentre.X, DoorCentre.Y, DoorSize.X, DoorSize.Y, pivot: new System.Numerics.Vector2(2 / DoorSize.X, 0.5f));
+        var doorImage = door.Require<Image>();
+        doorImage.RaycastTarget = true;
+        TouchArea.Pad(doorImage, DoorSize);
+        door.AddComponent<HomeDoor>().Scene = scene;
     }
+
+    public const string DoorName = "HomeDoor";
+
+    /// <summary>The front door's box in the house picture (picture units, y down), as drawn in its art.</summary>
+    private static readonly Vector2 DoorCentre = new(1042, 524);
+    private static readonly Vector2 DoorSize = new(64, 124);
 
     private static readonly (string Name, float X, float Y, float W, float H)[] Clouds =
     [

@@ -54,7 +54,7 @@ public static class MapLayout
         Ui.Button(engine, canvas, "ButtonMoreGames", "UI/BtnMoreGames", Ui.TopRight, new Vector2(-128, -12), SmallButton, scene.btnMoreGamesClick);
 
         var popUps = Ui.Stretched(engine, canvas, "PopUps");
-        scene.PopUpCrossPromotion = SharedPopUps.CreateCrossPromotion(engine, popUps, menuManager);
+        scene.PopUpCrossPromotion = SharedPopUps.CreateCrossPromotion(engine, popUps, menuManager, scene.btnPlayClick);
         scene.PopUpAreYouSure = CreateAreYouSure(engine, popUps, scene);
         PopUpBuilder.CreateBlockAll(engine, canvas);
     }

@@ -344,7 +344,7 @@ public static class RoomLayout
         scene.PopUpPause = pause;
 
         // The game's rooms in a snapping carousel, the same pop-up as on the home and map screens.
-        scene.PopUpCrossPromotion = SharedPopUps.CreateCrossPromotion(engine, popUps, scene.btnCloseMoreAppsClick);
+        scene.PopUpCrossPromotion = SharedPopUps.CreateCrossPromotion(engine, popUps, scene.btnCloseMoreAppsClick, scene.btnRoomCardClick);
     }
 
     /// <summary>Home, replay and next in a row; without next, home and replay share the middle.</summary>

@@ -94,7 +94,7 @@ public static class SharedPopUps
     /// The cross-promotion pop-up of a screen whose controller has no close handler for it: the close
     /// button clicks and closes it through <paramref name="menuManager"/>.
     /// </summary>
-    public static SceneObject CreateCrossPromotion(Engine engine, SceneObject popUps, MenuManager menuManager)
+    public static SceneObject CreateCrossPromotion(Engine engine, SceneObject popUps, MenuManager menuManager, Action<int> playRoom)
     {
         SceneObject? popUp = null;
         popUp = CreateCrossPromotion(engine, popUps, () =>
@@ -104,12 +104,15 @@ public static class SharedPopUps
                 SoundManager.Instance?.Play_ButtonClick();
                 menuManager.ClosePopUpMenu(popUp!);
             }
-        });
+        }, playRoom);
         return popUp;
     }
 
-    /// <summary>The cross-promotion pop-up: the game's rooms, one picture each.</summary>
-    public static SceneObject CreateCrossPromotion(Engine engine, SceneObject popUps, Action onClose)
+    /// <summary>
+    /// The cross-promotion pop-up: the game's rooms, one card each. An open room's card plays it through
+    /// <paramref name="playRoom"/>; a locked room's card wears the map's lock and rattles when tapped.
+    /// </summary>
+    public static SceneObject CreateCrossPromotion(Engine engine, SceneObject popUps, Action onClose, Action<int> playRoom)
     {
         var pictures = new List<string?>();
         for (var i = 1; i <= MapScene.RoomCount; i++)
@@ -117,7 +120,36 @@ public static class SharedPopUps
             pictures.Add(ScreenArt.First(engine.Resources, ScreenArt.Prefix + "RoomThumb" + i, "BGCompressed/Room" + i));
         }
 
-        return Create(engine, popUps, CrossPromotionName, "More rooms", RoomCell, pictures, onClose);
+        var popUp = Create(engine, popUps, CrossPromotionName, "More rooms", RoomCell, pictures, onClose);
+        var content = popUp.Require(PopUpBuilder.BodyPath + "/" + CarouselName + "/Content");
+        for (var room = 1; room <= MapScene.RoomCount; room++)
+        {
+            AddRoomCard(engine, content.Require(CardPrefix + (room - 1)), room, playRoom);
+        }
+
+        return popUp;
+    }
+
+    public const string CardPrefix = "Element";
+    public const string CardButtonName = "Card";
+
+    /// <summary>
+    /// Makes a carousel cell a room's card: the button "Card" over it (a child, since the carousel scales the
+    /// cell itself), the map's lock veil while the room is locked, and its rattle when a locked card is tapped.
+    /// </summary>
+    private static void AddRoomCard(Engine engine, SceneObject cell, int room, Action<int> playRoom)
+    {
+        var card = Ui.Stretched(engine, cell, CardButtonName);
+        var image = card.AddComponent<Image>();
+        image.Color = Color.Clear;
+        var button = card.AddComponent<Button>();
+        button.Transition = ButtonTransition.None;
+        button.AddListener(() => playRoom(room));
+        ButtonPress.Attach(card);
+        var veil = ScreenArt.Picture(engine, card, MapLayout.LockedName, [ScreenArt.Prefix + "Locked", "UI/Lock"], Ui.Center, Vector2.Zero, RoomCell, new Color(0.55f, 0.6f, 0.75f, 0.78f));
+        card.AddComponent<RoomLock>().Veil = veil.Object;
+        card.AddComponent<LockedRoomTap>().Veil = veil.Object;
+        card.AddComponent<RoomCard>().Room = room;
     }
 
     /// <summary>
@@ -140,7 +172,7 @@ public static class SharedPopUps
 
         for (var i = 0; i < pictures.Count; i++)
         {
-            var cell = engine.CreateUIObject("Element" + i, content);
+            var cell = engine.CreateUIObject(CardPrefix + i, content);
             var card = cell.AddComponent<Image>();
             card.Color = CellColors[i % CellColors.Length];
             card.RaycastTarget = false;
