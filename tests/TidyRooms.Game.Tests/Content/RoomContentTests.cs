@@ -258,6 +258,45 @@ public sealed class RoomContentTests
 
     [Theory]
     [MemberData(nameof(Rooms))]
+    public void EveryGroupIsThingsCarriedToPlacesOfTheirOwnIntoOneHolder(int room)
+    {
+        foreach (var members in Table(room).Where(r => r.Value.GROUP != "").GroupBy(r => r.Value.GROUP))
+        {
+            var rows = members.ToList();
+            Assert.True(rows.Count >= 2, $"room {room}: the group {members.Key} has one member");
+            Assert.All(rows, r => Assert.True(r.Value.ACTION is ItemActionType.move or ItemActionType.moveAndChangeSprite, $"room {room}: {r.Key} is carried to no place"));
+            // Each member is recorded by the same holder whichever member's place it takes, so the holder still fills.
+            Assert.Single(rows.Select(r => (r.Value.ITEM_HOLDER, r.Value.DESTROY_WITH_I_H)).Distinct());
+            Assert.Equal(rows.Count, rows.Select(r => r.Value.END_POS_ANCHOR).Distinct().Count());
+        }
+    }
+
+    // A label that pictures a thing at a place promises the child that the place takes it.
+    [Theory]
+    [MemberData(nameof(Rooms))]
+    public void EveryPlaceLabelPicturesOnlyThingsItsPlacesTake(int room)
+    {
+        var resources = Resources();
+        var anchors = RoomAnchors.Read(resources.LoadSprite(RoomCatalog.PicturePath(room)).SourceFile!).Select(a => a.Id).ToHashSet();
+        var table = Table(room);
+        foreach (var label in RoomCatalog.Get(room)!.PlaceLabels)
+        {
+            Assert.NotEmpty(label.PlaceList);
+            foreach (var picture in label.PictureList)
+            {
+                Assert.True(resources.HasSprite($"Items/Room{room}/{picture}"), $"room {room}: no picture {picture} for a label");
+                var (key, row) = table.Single(r => ItemsData.NameOf(r.Key) == picture);
+                var takes = RoomTable.OtherPlaces(table, key).Select(p => p.Anchor).Append(row.END_POS_ANCHOR).ToHashSet();
+                Assert.All(label.PlaceList, place => Assert.True(anchors.Contains(place) && takes.Contains(place), $"room {room}: the label at {place} pictures {picture}, which goes elsewhere"));
+            }
+
+            Assert.All(label.TagCentres(), c => Assert.True(c.X - (label.Size / 2) >= 180 && c.X + (label.Size / 2) <= 1150 && c.Y - (label.Size / 2) >= 90 && c.Y + (label.Size / 2) <= 690,
+                $"room {room}: a label's tag at {c} leaves the play area"));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Rooms))]
     public void TheTutorialsLessonsPointAtRowsThatSuitThem(int room)
     {
         var lessons = RoomCatalog.Get(room)!.Lessons;

@@ -18,4 +18,10 @@ public sealed class ItemData
     public string ITEMS_LIST = "";
     public string END_POS_ANCHOR2 = "";
     public string PREFAB2 = "";
+
+    /// <summary>
+    /// Things of one group (the coats on a row of hooks, the socks for a drawer) may each take any group member's
+    /// end anchor, as the swap pairs do; empty for a thing with places of its own only.
+    /// </summary>
+    public string GROUP = "";
 }

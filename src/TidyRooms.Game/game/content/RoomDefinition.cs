@@ -5,10 +5,11 @@ namespace TidyRooms.Game;
 
 /// <summary>
 /// One room's content in code: its number, its item table, its tutorial's lessons and its own idle touches
-/// (a curtain that sways, a sparkle in the window), where its picture sits, its clock and its door on the map.
-/// Its art lives under assets.
+/// (a curtain that sways, a sparkle in the window), where its picture sits, its clock, its door on the map and the
+/// picture labels on its places. Its art lives under assets.
 /// </summary>
-public sealed record RoomDefinition(int Number, Action<RoomTable> Fill, TutorialLessons Lessons, IReadOnlyList<RoomTouch>? Touches = null)
+public sealed record RoomDefinition(int Number, Action<RoomTable> Fill, TutorialLessons Lessons, IReadOnlyList<RoomTouch>? Touches = null,
+    IReadOnlyList<PlaceLabel>? Labels = null)
 {
     public IReadOnlyList<RoomTouch> Life => Touches ?? Array.Empty<RoomTouch>();
 
@@ -22,6 +23,8 @@ public sealed record RoomDefinition(int Number, Action<RoomTable> Fill, Tutorial
 
     /// <summary>The room's door on the map.</summary>
     public MapDoor Door { get; init; } = new(0, 0, "#ffffff");
+
+    public IReadOnlyList<PlaceLabel> PlaceLabels => Labels ?? Array.Empty<PlaceLabel>();
 }
 
 /// <summary>

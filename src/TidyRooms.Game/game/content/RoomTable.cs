@@ -24,16 +24,20 @@ public sealed class RoomTable
     public void Clean(string key, ToolType tool, Vector2 scale, string start, int startRot = 0) =>
         Add(key, ItemActionType.clean, scale, start, startRot, KeepStartAngle, tool: tool);
 
-    /// <summary>A thing dragged to <paramref name="end"/>; with a holder it goes into that holder's list.</summary>
+    /// <summary>
+    /// A thing dragged to <paramref name="end"/>; with a holder it goes into that holder's list. Things of one
+    /// <paramref name="group"/> take any member's end anchor (any hook takes any coat).
+    /// </summary>
     public void Move(string key, Vector2 scale, string start, string end, int startRot = 0, float endRot = KeepStartAngle,
-        float endScale = 1, string holder = "", bool vanishesWithHolder = false, string swapEnd = "", string swapTemplate = "") =>
+        float endScale = 1, string holder = "", bool vanishesWithHolder = false, string swapEnd = "", string swapTemplate = "", string group = "") =>
         Add(key, ItemActionType.move, scale, start, startRot, endRot, end, endScale, holder: holder, destroyWithHolder: vanishesWithHolder,
-            endAnchor2: swapEnd, prefab2: swapTemplate);
+            endAnchor2: swapEnd, prefab2: swapTemplate, group: group);
 
-    /// <summary>A thing dragged to <paramref name="end"/> that takes its tidy ("_B") look there.</summary>
+    /// <summary>A thing dragged to <paramref name="end"/> that takes its tidy ("_B") look there, or at any end anchor of its group.</summary>
     public void MoveAndChange(string key, Vector2 scale, string start, string end, int startRot = 0, float endRot = Straight,
-        float endScale = 1, string holder = "", bool vanishesWithHolder = false) =>
-        Add(key, ItemActionType.moveAndChangeSprite, scale, start, startRot, endRot, end, endScale, holder: holder, destroyWithHolder: vanishesWithHolder);
+        float endScale = 1, string holder = "", bool vanishesWithHolder = false, string group = "") =>
+        Add(key, ItemActionType.moveAndChangeSprite, scale, start, startRot, endRot, end, endScale, holder: holder, destroyWithHolder: vanishesWithHolder,
+            group: group);
 
     /// <summary>
     /// A thing tapped into its tidy look where it lies (<paramref name="end"/> is usually the start anchor's twin).
@@ -59,7 +63,7 @@ public sealed class RoomTable
 
     private void Add(string key, ItemActionType action, Vector2 scale, string start, int startRot, float endRot, string end = "",
         float endScale = 1, ToolType tool = ToolType.none, string holder = "", bool destroyWithHolder = false, string itemsList = "",
-        string endAnchor2 = "", string prefab2 = "")
+        string endAnchor2 = "", string prefab2 = "", string group = "")
     {
         // A second row with the same key is a mistake in the table; Dictionary.Add says so loudly.
         rows.Add(key, new ItemData
@@ -77,7 +81,37 @@ public sealed class RoomTable
             ITEMS_LIST = itemsList,
             END_POS_ANCHOR2 = endAnchor2,
             PREFAB2 = prefab2,
+            GROUP = group,
         });
+    }
+
+    /// <summary>
+    /// The places a thing may take besides its own end anchor: its swap anchors, then the end anchors of the other
+    /// members of its group in table order, each with the template it shows there (for a change, its own tidy look).
+    /// </summary>
+    public static IEnumerable<(string Anchor, string Template)> OtherPlaces(IReadOnlyDictionary<string, ItemData> rows, string key)
+    {
+        var row = rows[key];
+        var anchors = row.END_POS_ANCHOR2.Split(';', StringSplitOptions.RemoveEmptyEntries);
+        var templates = row.PREFAB2.Split(';', StringSplitOptions.RemoveEmptyEntries);
+        for (var i = 0; i < anchors.Length; i++)
+        {
+            yield return (anchors[i], i < templates.Length ? templates[i] : "");
+        }
+
+        if (row.GROUP == "")
+        {
+            yield break;
+        }
+
+        var own = ItemsData.NameOf(key).Replace("_A", "_B", StringComparison.Ordinal);
+        foreach (var (mateKey, mate) in rows)
+        {
+            if (mateKey != key && mate.GROUP == row.GROUP && !anchors.Contains(mate.END_POS_ANCHOR))
+            {
+                yield return (mate.END_POS_ANCHOR, own);
+            }
+        }
     }
 
     /// <summary>A square scale.</summary>

@@ -184,6 +184,30 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
 
         CreateTools();
         CreateItems();
+        DrawPlaceLabels(n);
+    }
+
+    /// <summary>The room's picture labels on its places, on the play layer and the same on the hint layer.</summary>
+    private void DrawPlaceLabels(int n)
+    {
+        if (RoomCatalog.Get(n) is not { } definition)
+        {
+            return;
+        }
+
+        var offset = definition.PictureOffset;
+        foreach (var group in new[] { LevelBg!.Object.Parent!.Find("Room" + n), HintBg!.Object.Find("Room" + n) })
+        {
+            if (group is null)
+            {
+                continue;
+            }
+
+            foreach (var label in definition.PlaceLabels)
+            {
+                PlaceLabel.DrawTags(Engine, group, n, offset, label.PictureList, label.TagCentres(), label.Size);
+            }
+        }
     }
 
     /// <summary>Keeps the children named "BG" and <paramref name="roomName"/>, destroying the rest, from the last child to the first.</summary>
@@ -263,15 +287,16 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
             if (row.ACTION is ItemActionType.move or ItemActionType.moveAndChangeSprite or ItemActionType.changeSprite)
             {
                 item.EndPosition = Engine.Require($"ImageBG/Room{n}/{row.END_POS_ANCHOR}");
-                if (row.END_POS_ANCHOR2 != "")
+                var others = RoomTable.OtherPlaces(ItemsData.ActiveRoom, key).ToList();
+                if (others.Count > 0)
                 {
-                    item.alternativeEndPositions = row.END_POS_ANCHOR2
-                        .Split(';', StringSplitOptions.RemoveEmptyEntries)
-                        .Select(a => Engine.Require($"ImageBG/Room{n}/{a}"))
-                        .ToArray();
+                    item.alternativeEndPositions = others.Select(o => Engine.Require($"ImageBG/Room{n}/{o.Anchor}")).ToArray();
+                    item.alternativePrefabsName = row.GROUP == "" ? row.PREFAB2 : string.Join(";", others.Select(o => o.Template));
                 }
-
-                item.alternativePrefabsName = row.PREFAB2;
+                else
+                {
+                    item.alternativePrefabsName = row.PREFAB2;
+                }
             }
 
             if (row.ACTION == ItemActionType.clean)
@@ -295,11 +320,41 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
             {
                 AddHelpImage(n, name, row, row.ACTION == ItemActionType.rotate ? startName : row.END_POS_ANCHOR);
             }
+
+            if (row.ITEMS_LIST != "")
+            {
+                ShowContentsInHint(n, row, row.ACTION == ItemActionType.changeSprite ? row.END_POS_ANCHOR : startName);
+            }
         }
 
         FadeOutHint2();
         txtAllTasks!.Value = GameData.TotalTasks.ToString(System.Globalization.CultureInfo.InvariantCulture);
         txtCompletedTasks!.Value = "0";
+    }
+
+    /// <summary>Tag size of the things a holder takes, as the hint shows them beside it.</summary>
+    public const float HintContentsSize = 38;
+
+    /// <summary>
+    /// What goes into a holder vanishes inside it, so the tidy picture shows the holder's contents as tags beside it
+    /// (above it, or below where it stands high on the wall).
+    /// </summary>
+    private void ShowContentsInHint(int n, ItemData row, string anchorName)
+    {
+        if (HintBg!.Object.Find($"Room{n}") is not { } group || group.Find(anchorName) is not { } anchor)
+        {
+            return;
+        }
+
+        var offset = RoomCatalog.PictureOffset(n);
+        var local = anchor.Rect.AnchoredPosition;
+        var at = new Vector2(local.X + 640, 360 + offset - local.Y);
+        var contents = row.ITEMS_LIST.Split(';', StringSplitOptions.RemoveEmptyEntries);
+        var columns = contents.Length == 4 ? 2 : Math.Min(contents.Length, 3);
+        var rows = (contents.Length + columns - 1) / columns;
+        var reach = (rows * (HintContentsSize + 4) / 2) + (row.SCALE.Y * 1.2f);
+        var centre = at.Y - reach < 100 ? new Vector2(at.X, at.Y + reach) : new Vector2(at.X, at.Y - reach);
+        PlaceLabel.DrawTags(Engine, group, n, offset, contents, PlaceLabel.Grid(centre, contents.Length, columns, HintContentsSize), HintContentsSize);
     }
 
     private void AddHelpImage(int n, string name, ItemData row, string hintAnchorName)

@@ -17,7 +17,14 @@ public static class Room2
         RoomTouch.Twinkle(322, 386),
     ];
 
-    public static readonly RoomDefinition Definition = new(2, Fill, new TutorialLessons("A2", "A34", "A30", "E10"), Touches)
+    // Picture labels: the hair things on the cupboard under the sink, the clothes on the washing machine beside its drum.
+    private static readonly PlaceLabel[] Labels =
+    [
+        new(607, 445, "E12;E13;E14;E15;E16", "HairCurlers;HairBrushRound;HairGel;HairDryer;HairBrushFlat", Columns: 2, Size: 30),
+        new(926, 410, "E1;E2;E3;E4;E5", "Shorts;Sweater;Benkica;Sock1;Sock2", Columns: 1, Size: 28),
+    ];
+
+    public static readonly RoomDefinition Definition = new(2, Fill, new TutorialLessons("A2", "A34", "A30", "E10"), Touches, Labels)
     {
         PictureOffset = -20,
         Door = new(-160, 110, "#cfe8ff"),
@@ -32,24 +39,24 @@ public static class Room2
         t.Clean("Dirt*1", ToolType.brush, Size(40, 30), "A7");
         t.Clean("Dirt*2", ToolType.brush, Size(36, 28), "A8");
         t.Erase("Door", Size(36, 35), "A10", holds: "HairCurlers;HairBrushRound;HairGel;HairDryer;HairBrushFlat");
-        t.Move("HairCurlers", Size(36), "A22;A36", "E12", endScale: 0.001f, holder: "Door", vanishesWithHolder: true);
-        t.Move("HairBrushRound", Size(38), "A12", "E13", 25, endScale: 0.001f, holder: "Door", vanishesWithHolder: true);
-        t.Move("HairGel", Size(30), "A13", "E14", -20, endScale: 0.001f, holder: "Door", vanishesWithHolder: true);
-        t.Move("HairDryer", Size(38), "A14;A15", "E15", 15, endScale: 0.001f, holder: "Door", vanishesWithHolder: true);
-        t.Move("HairBrushFlat", Size(36), "A16", "E16", -35, endScale: 0.001f, holder: "Door", vanishesWithHolder: true);
+        t.Move("HairCurlers", Size(36), "A22;A36", "E12", endScale: 0.001f, holder: "Door", vanishesWithHolder: true, group: "HairThings");
+        t.Move("HairBrushRound", Size(38), "A12", "E13", 25, endScale: 0.001f, holder: "Door", vanishesWithHolder: true, group: "HairThings");
+        t.Move("HairGel", Size(30), "A13", "E14", -20, endScale: 0.001f, holder: "Door", vanishesWithHolder: true, group: "HairThings");
+        t.Move("HairDryer", Size(38), "A14;A15", "E15", 15, endScale: 0.001f, holder: "Door", vanishesWithHolder: true, group: "HairThings");
+        t.Move("HairBrushFlat", Size(36), "A16", "E16", -35, endScale: 0.001f, holder: "Door", vanishesWithHolder: true, group: "HairThings");
         t.Change("DoorWashingMachine_A", Size(40), "A34", "E11", endRot: 90, holds: "Shorts;Sweater;Benkica;Sock1;Sock2");
-        t.Move("Shorts", Size(36), "A11", "E1", endScale: 0.701f, holder: "DoorWashingMachine_A");
-        t.Move("Sweater", Size(36), "A17;A18", "E2", -10, endScale: 0.6f, holder: "DoorWashingMachine_A");
-        t.Move("Benkica", Size(34), "A19", "E3", 20, endScale: 0.65f, holder: "DoorWashingMachine_A");
-        t.Move("Sock1", Size(28), "A20;A21", "E4", -25, endScale: 0.701f, holder: "DoorWashingMachine_A");
-        t.Move("Sock2", Size(28), "A23", "E5", 30, endScale: 0.701f, holder: "DoorWashingMachine_A");
-        t.Move("Apple1", Size(28), "A24;A25", "E6", -20, Straight);
-        t.Move("Apple2", Size(26), "A26", "E7", 15, Straight);
-        t.Move("ShampooPurple", Size(32), "A27", "E8", 90, Straight);
+        t.Move("Shorts", Size(36), "A11", "E1", endScale: 0.701f, holder: "DoorWashingMachine_A", group: "Laundry");
+        t.Move("Sweater", Size(36), "A17;A18", "E2", -10, endScale: 0.6f, holder: "DoorWashingMachine_A", group: "Laundry");
+        t.Move("Benkica", Size(34), "A19", "E3", 20, endScale: 0.65f, holder: "DoorWashingMachine_A", group: "Laundry");
+        t.Move("Sock1", Size(28), "A20;A21", "E4", -25, endScale: 0.701f, holder: "DoorWashingMachine_A", group: "Laundry");
+        t.Move("Sock2", Size(28), "A23", "E5", 30, endScale: 0.701f, holder: "DoorWashingMachine_A", group: "Laundry");
+        t.Move("Apple1", Size(28), "A24;A25", "E6", -20, Straight, group: "Apples");
+        t.Move("Apple2", Size(26), "A26", "E7", 15, Straight, group: "Apples");
+        t.Move("ShampooPurple", Size(32), "A27", "E8", 90, Straight, group: "BathShelf");
         t.Move("Sponge", Size(28), "A28;A29", "E9", 25, Straight);
         t.Move("SoapBotle", Size(30), "A30", "E10", -30, Straight);
         t.MoveAndChange("Towel_A", Size(38), "A31;A33", "E17");
-        t.MoveAndChange("HeartBottle_A", Size(30), "A35", "E18", -90);
+        t.MoveAndChange("HeartBottle_A", Size(30), "A35", "E18", -90, group: "BathShelf");
         t.MoveAndChange("ToothBrush_A", Size(34), "A37", "E19", 20, endScale: 0.882f);
         t.MoveAndChange("ToothPaste_A", Size(36), "A32", "E20", 90);
     }

@@ -38,8 +38,8 @@ public static class Room4
         t.Rotate("Crown", Size(30), "A13", 6, -20);
         t.Rotate("VaseAndFlowers", Size(40), "A14", -12, 16);
         t.MoveAndChange("Blanket_A", Size(40), "A16", "E7", endScale: 1.4f);
-        t.MoveAndChange("BookBlue_A", Size(35), "A17", "E11");
-        t.MoveAndChange("BookPink_A", Size(35), "A18", "E12");
+        t.MoveAndChange("BookBlue_A", Size(35), "A17", "E11", group: "Books");
+        t.MoveAndChange("BookPink_A", Size(35), "A18", "E12", group: "Books");
         t.MoveAndChange("Doily_A", Size(34), "A19", "E9", endScale: 1.2f);
         t.MoveAndChange("Flowers_A", Size(40), "A20;A41", "E13");
         t.MoveAndChange("WheelScrew_A", Size(28), "A21", "E10", endScale: 0.5f);
@@ -47,8 +47,8 @@ public static class Room4
         t.Change("Curtain_A", Size(45, 108), "A15", "E16");
         t.Move("Cactus*1", Size(30), "A23", "E1", swapEnd: "E2", swapTemplate: "Cactus");
         t.Move("Cactus*2", Size(30), "A24", "E2", swapEnd: "E1", swapTemplate: "Cactus");
-        t.Move("CandleBlue", Size(30), "A25", "E3");
-        t.Move("CandleWhite", Size(30), "A26", "E4");
+        t.Move("CandleBlue", Size(30), "A25", "E3", group: "Candles");
+        t.Move("CandleWhite", Size(30), "A26", "E4", group: "Candles");
         t.Move("TeddyBear", Size(35), "A29;A38", "E5");
         t.Move("CoffeeCup*1", Size(45), "A27;A40", "E14", swapEnd: "E15", swapTemplate: "CoffeeCup");
         t.Move("CoffeeCup*2", Size(45), "A28;A36", "E15", swapEnd: "E14", swapTemplate: "CoffeeCup");

@@ -16,7 +16,16 @@ public static class Room5
         RoomTouch.Twinkle(860, 294),
     ];
 
-    public static readonly RoomDefinition Definition = new(5, Fill, new TutorialLessons("A4", "A19", "A28", "E11"), Touches)
+    // Picture labels: each gap on the bookshelf shows the book it takes.
+    private static readonly PlaceLabel[] Labels =
+    [
+        new(296, 172, "E12", "PinkBook_A", Size: 34),
+        new(248, 254, "E13", "GreenBook_A", Size: 34),
+        new(330, 337, "E14", "BlueBook_A", Size: 34),
+        new(235, 337, "E15", "BrownBook_A", Size: 34),
+    ];
+
+    public static readonly RoomDefinition Definition = new(5, Fill, new TutorialLessons("A4", "A19", "A28", "E11"), Touches, Labels)
     {
         PictureOffset = 0,
         Door = new(-440, -160, "#e6dcff"),
@@ -34,8 +43,8 @@ public static class Room5
         t.Clean("Dirt*2", ToolType.brush, Size(40, 30), "A10");
         t.Clean("Dirt*3", ToolType.brush, Size(36, 28), "A11");
         t.Change("Scissors_A", Size(40), "A12", "E1");
-        t.MoveAndChange("Pen_A", Size(44), "A13;A14", "E2");
-        t.MoveAndChange("Pencil_A", Size(44), "A15", "E3");
+        t.MoveAndChange("Pen_A", Size(44), "A13;A14", "E2", group: "PenCup");
+        t.MoveAndChange("Pencil_A", Size(44), "A15", "E3", group: "PenCup");
         t.MoveAndChange("PinkBook_A", Size(36), "A16;A17", "E12");
         t.MoveAndChange("GreenBook_A", Size(55), "A39", "E13", -90, endScale: 0.7f);
         t.MoveAndChange("BlueBook_A", Size(38), "A18", "E14");
@@ -44,9 +53,9 @@ public static class Room5
         t.MoveAndChange("Vase_A", Size(40), "A20;A21", "E5");
         t.Move("Box", Size(30), "A22", "E6");
         t.Move("Quill", Size(36), "A23;A24", "E7", 90, Straight);
-        t.Move("PinkCandle", Size(32), "A25", "E8", 90, Straight);
+        t.Move("PinkCandle", Size(32), "A25", "E8", 90, Straight, group: "Candles");
         t.Move("PalmTree", Size(36), "A26", "E9");
-        t.Move("BlueCandle", Size(32), "A27", "E10", -90, Straight);
+        t.Move("BlueCandle", Size(32), "A27", "E10", -90, Straight, group: "Candles");
         t.Move("CoffeeCup", Size(30), "A28", "E11");
         t.Dispose("Paper", Size(32), "A29", 20);
         t.Dispose("BrokenPlate", Size(34), "A30");

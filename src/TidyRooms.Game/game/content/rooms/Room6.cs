@@ -16,7 +16,19 @@ public static class Room6
         RoomTouch.Twinkle(1128, 84),
     ];
 
-    public static readonly RoomDefinition Definition = new(6, Fill, new TutorialLessons("A3", "A46", "A23", "E10"), Touches)
+    // Picture labels: each cubby shows what it takes, and the toy chest shows its toys.
+    private static readonly PlaceLabel[] Labels =
+    [
+        new(239, 216, "E1;E2", "Book_A;Book2_A", Size: 30),
+        new(330, 216, "E5", "Lego1;Lego2", Size: 30),
+        new(420, 216, "E6", "Lego1;Lego2", Size: 30),
+        new(240, 300, "E7", "Puppy", Size: 34),
+        new(330, 300, "E8", "Kitty", Size: 34),
+        new(420, 300, "E9", "TeddyBear", Size: 34),
+        new(800, 352, "E14;E15;E16;E17;E18;E20;E21", "Ball;RubberDucky;Airplane;LetterBricks;Car;Elephant;Octopuss", Columns: 4, Size: 30),
+    ];
+
+    public static readonly RoomDefinition Definition = new(6, Fill, new TutorialLessons("A3", "A46", "A23", "E10"), Touches, Labels)
     {
         PictureOffset = -30,
         Door = new(-160, -160, "#ffe0c2"),
@@ -48,20 +60,20 @@ public static class Room6
         t.Move("FlowerPot2", Size(35), "A26;A27", "E4", -90, endRot: -90, swapEnd: "E3", swapTemplate: "FlowerPot1");
         t.Move("Lego1", Size(30), "A28", "E5", swapEnd: "E6", swapTemplate: "Lego2");
         t.Move("Lego2", Size(30), "A29", "E6", swapEnd: "E5", swapTemplate: "Lego1");
-        t.Move("Puppy", Size(36), "A30;A31", "E7", -12, endRot: Straight);
-        t.Move("Kitty", Size(36), "A32", "E8", 10, endRot: Straight);
-        t.Move("TeddyBear", Size(38), "A33;A34", "E9", 18, endRot: Straight);
+        t.Move("Puppy", Size(36), "A30;A31", "E7", -12, endRot: Straight, group: "SoftToys");
+        t.Move("Kitty", Size(36), "A32", "E8", 10, endRot: Straight, group: "SoftToys");
+        t.Move("TeddyBear", Size(38), "A33;A34", "E9", 18, endRot: Straight, group: "SoftToys");
         t.Move("TeaCup1", Size(26), "A35;A36", "E12", swapEnd: "E13", swapTemplate: "TeaCup2");
         t.Move("TeaCup2", Size(26), "A37", "E13", swapEnd: "E12", swapTemplate: "TeaCup1");
-        t.Move("LetterBricks", Size(32), "A38", "E18", 12, endScale: 0.001f, holder: "ToyChestLid_A", vanishesWithHolder: true);
-        t.Move("Ball", Size(30), "A39;A40", "E14", endScale: 0.001f, holder: "ToyChestLid_A", vanishesWithHolder: true);
-        t.Move("RubberDucky", Size(28), "A41", "E15", -10, endScale: 0.001f, holder: "ToyChestLid_A", vanishesWithHolder: true);
-        t.Move("Airplane", Size(34), "A42", "E16", -25, endScale: 0.001f, holder: "ToyChestLid_A", vanishesWithHolder: true);
-        t.Move("Car", Size(32), "A43", "E20", 8, endScale: 0.001f, holder: "ToyChestLid_A", vanishesWithHolder: true);
-        t.Move("Elephant", Size(25), "A44", "E17", endScale: 0.001f, holder: "ToyChestLid_A", vanishesWithHolder: true);
-        t.Move("Octopuss", Size(32), "A45", "E21", endScale: 0.001f, holder: "ToyChestLid_A", vanishesWithHolder: true);
+        t.Move("LetterBricks", Size(32), "A38", "E18", 12, endScale: 0.001f, holder: "ToyChestLid_A", vanishesWithHolder: true, group: "ChestToys");
+        t.Move("Ball", Size(30), "A39;A40", "E14", endScale: 0.001f, holder: "ToyChestLid_A", vanishesWithHolder: true, group: "ChestToys");
+        t.Move("RubberDucky", Size(28), "A41", "E15", -10, endScale: 0.001f, holder: "ToyChestLid_A", vanishesWithHolder: true, group: "ChestToys");
+        t.Move("Airplane", Size(34), "A42", "E16", -25, endScale: 0.001f, holder: "ToyChestLid_A", vanishesWithHolder: true, group: "ChestToys");
+        t.Move("Car", Size(32), "A43", "E20", 8, endScale: 0.001f, holder: "ToyChestLid_A", vanishesWithHolder: true, group: "ChestToys");
+        t.Move("Elephant", Size(25), "A44", "E17", endScale: 0.001f, holder: "ToyChestLid_A", vanishesWithHolder: true, group: "ChestToys");
+        t.Move("Octopuss", Size(32), "A45", "E21", endScale: 0.001f, holder: "ToyChestLid_A", vanishesWithHolder: true, group: "ChestToys");
         t.Change("ToyChestLid_A", Size(35), "A46", "E19", holds: "Ball;RubberDucky;Airplane;LetterBricks;Car;Elephant;Octopuss");
-        t.MoveAndChange("Book_A", Size(32), "A47", "E1");
-        t.MoveAndChange("Book2_A", Size(32), "A48", "E2", -15);
+        t.MoveAndChange("Book_A", Size(32), "A47", "E1", group: "Books");
+        t.MoveAndChange("Book2_A", Size(32), "A48", "E2", -15, group: "Books");
     }
 }

@@ -45,23 +45,23 @@ public static class Room7
         t.Dispose("AppleBad*1", Size(32), "A30;A45", 10);
         t.Dispose("AppleBad*2", Size(32), "A51", -8);
         t.Dispose("BananaBad", Size(36), "A36;A23", 20);
-        t.Move("Shoes1", Size(38), "A37;A31", "E6", startRot: 10, endRot: Straight, endScale: 0.9f);
-        t.Move("Shoe2", Size(38), "A21", "E7", startRot: -8, endRot: Straight, endScale: 0.74f);
-        t.Move("Shoe3", Size(38), "A44", "E8", startRot: -6, endRot: Straight, endScale: 0.9f);
-        t.Move("Shoe4", Size(38), "A47;A35", "E9", endRot: Straight, endScale: 0.9f);
-        t.Move("Shoe5", Size(38), "A32", "E10", startRot: -12, endRot: Straight, endScale: 0.74f);
+        t.Move("Shoes1", Size(38), "A37;A31", "E6", startRot: 10, endRot: Straight, endScale: 0.9f, group: "Shoes");
+        t.Move("Shoe2", Size(38), "A21", "E7", startRot: -8, endRot: Straight, endScale: 0.74f, group: "Shoes");
+        t.Move("Shoe3", Size(38), "A44", "E8", startRot: -6, endRot: Straight, endScale: 0.9f, group: "Shoes");
+        t.Move("Shoe4", Size(38), "A47;A35", "E9", endRot: Straight, endScale: 0.9f, group: "Shoes");
+        t.Move("Shoe5", Size(38), "A32", "E10", startRot: -12, endRot: Straight, endScale: 0.74f, group: "Shoes");
         t.Change("Stool_A", Size(40), "A15", "E13");
         t.Change("Vase_A", Size(36), "A11", "E12");
         t.MoveAndChange("Knob_A", Size(34), "A27", "E11", startRot: 15, endScale: 0.38f);
-        t.MoveAndChange("Vest_A", Size(44), "A19", "E2");
-        t.MoveAndChange("Sweater_A", Size(44), "A16", "E3");
-        t.MoveAndChange("Benka_A", Size(38), "A34;A53", "E5");
-        t.MoveAndChange("Jacket_A", Size(46), "A26;A43", "E1");
-        t.MoveAndChange("Shirt_A", Size(42), "A41", "E4");
-        t.Move("Shorts", Size(38), "A40;A29", "E14", endScale: 0.001f, holder: "Drawer", vanishesWithHolder: true);
-        t.Move("Sock1", Size(34), "A48;A25", "E15", endScale: 0.001f, holder: "Drawer", vanishesWithHolder: true);
-        t.Move("Sock2", Size(34), "A22", "E16", endScale: 0.001f, holder: "Drawer", vanishesWithHolder: true);
-        t.Move("Sock3", Size(34), "A18", "E17", endScale: 0.001f, holder: "Drawer", vanishesWithHolder: true);
-        t.Move("Sock4", Size(35), "A42", "E18", endScale: 0.001f, holder: "Drawer", vanishesWithHolder: true);
+        t.MoveAndChange("Vest_A", Size(44), "A19", "E2", group: "Coats");
+        t.MoveAndChange("Sweater_A", Size(44), "A16", "E3", group: "Coats");
+        t.MoveAndChange("Benka_A", Size(38), "A34;A53", "E5", group: "Coats");
+        t.MoveAndChange("Jacket_A", Size(46), "A26;A43", "E1", group: "Coats");
+        t.MoveAndChange("Shirt_A", Size(42), "A41", "E4", group: "Coats");
+        t.Move("Shorts", Size(38), "A40;A29", "E14", endScale: 0.001f, holder: "Drawer", vanishesWithHolder: true, group: "DrawerThings");
+        t.Move("Sock1", Size(34), "A48;A25", "E15", endScale: 0.001f, holder: "Drawer", vanishesWithHolder: true, group: "DrawerThings");
+        t.Move("Sock2", Size(34), "A22", "E16", endScale: 0.001f, holder: "Drawer", vanishesWithHolder: true, group: "DrawerThings");
+        t.Move("Sock3", Size(34), "A18", "E17", endScale: 0.001f, holder: "Drawer", vanishesWithHolder: true, group: "DrawerThings");
+        t.Move("Sock4", Size(35), "A42", "E18", endScale: 0.001f, holder: "Drawer", vanishesWithHolder: true, group: "DrawerThings");
     }
 }

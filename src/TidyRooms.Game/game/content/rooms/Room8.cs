@@ -19,7 +19,14 @@ public static class Room8
         RoomTouch.Twinkle(278, 96),
     ];
 
-    public static readonly RoomDefinition Definition = new(8, Fill, new TutorialLessons("A2", "A13", "A22", "E24"), Touches)
+    // Picture labels: the hair things on the wardrobe door under their cupboard, the jewels on the vanity beside their drawer.
+    private static readonly PlaceLabel[] Labels =
+    [
+        new(320, 310, "E5;E6;E7;E8;E9;E10;E11;E12;E13", "Wig1;Wig2;Comb;HairDryer;HairCurlers;HairStraightener;HairBrushFlat;HairBrushRound;Powder", Columns: 2, Size: 30),
+        new(807, 340, "E21;E22;E23", "Necklace;Tiara;Bracelete", Columns: 3, Size: 28),
+    ];
+
+    public static readonly RoomDefinition Definition = new(8, Fill, new TutorialLessons("A2", "A13", "A22", "E24"), Touches, Labels)
     {
         PictureOffset = 58,
         Door = new(440, -160, "#f5d0f0"),
@@ -41,31 +48,31 @@ public static class Room8
             holds: "Comb;Wig2;Wig1;HairStraightener;HairCurlers;HairDryer;HairBrushFlat;HairBrushRound;Powder");
         t.MoveAndChange("Perfume_A", Size(30), "A30;A31", "E14", endScale: 0.65f);
         t.Change("Poster_A", Size(21, 22), "A13", "E3");
-        t.MoveAndChange("GreenBook_A", Size(30), "A35;A36", "E15", endScale: 0.9f);
-        t.MoveAndChange("PinkBook_A", Size(30), "A21", "E16", endScale: 0.9f);
+        t.MoveAndChange("GreenBook_A", Size(30), "A35;A36", "E15", endScale: 0.9f, group: "Books");
+        t.MoveAndChange("PinkBook_A", Size(30), "A21", "E16", endScale: 0.9f, group: "Books");
         t.MoveAndChange("Shoe_A", Size(30), "A24;A25", "E17", endScale: 0.8f);
-        t.MoveAndChange("Brush_A", Size(30), "A23;A48", "E18", endScale: 0.7f);
+        t.MoveAndChange("Brush_A", Size(30), "A23;A48", "E18", endScale: 0.7f, group: "BrushCups");
         t.MoveAndChange("Flower_A", Size(32), "A39", "E19");
         t.Change("EyeShadow_A", Size(24), "A12", "E2");
-        t.MoveAndChange("Brush2_A", Size(28), "A43", "E20", endScale: 0.75f);
+        t.MoveAndChange("Brush2_A", Size(28), "A43", "E20", endScale: 0.75f, group: "BrushCups");
         t.Rotate("Chandelier", Size(44), "A14", 8, -12);
         t.Rotate("Lamp", Size(36), "A15", -18, 4);
         t.Rotate("Picture1", Size(30), "A16", 6, -16);
         t.Rotate("Picture2", Size(30), "A17", -14, 10);
-        t.Move("CandlePink", Size(28), "A22", "E24", 90, Straight, endScale: 0.9f);
-        t.Move("CandleWhite", Size(28), "A45", "E25", -90, Straight, endScale: 0.9f);
-        t.Move("Powder", Size(32), "A27", "E13", endScale: 0.8f, holder: "Door_A", vanishesWithHolder: true);
+        t.Move("CandlePink", Size(28), "A22", "E24", 90, Straight, endScale: 0.9f, group: "Candles");
+        t.Move("CandleWhite", Size(28), "A45", "E25", -90, Straight, endScale: 0.9f, group: "Candles");
+        t.Move("Powder", Size(32), "A27", "E13", endScale: 0.8f, holder: "Door_A", vanishesWithHolder: true, group: "HairCupboard");
         t.Move("Perfume2", Size(28), "A41", "E4", 90, Straight, endScale: 0.7f);
-        t.Move("HairBrushRound", Size(30), "A44", "E12", endScale: 0.45f, holder: "Door_A", vanishesWithHolder: true);
-        t.Move("HairBrushFlat", Size(30), "A34", "E11", endScale: 0.45f, holder: "Door_A", vanishesWithHolder: true);
-        t.Move("HairDryer", Size(32), "A19;A20", "E8", endScale: 0.45f, holder: "Door_A", vanishesWithHolder: true);
-        t.Move("HairCurlers", Size(28), "A26", "E9", endScale: 0.5f, holder: "Door_A", vanishesWithHolder: true);
-        t.Move("HairStraightener", Size(32), "A40", "E10", endScale: 0.45f, holder: "Door_A", vanishesWithHolder: true);
-        t.Move("Wig1", Size(32), "A46", "E5", endScale: 0.45f, holder: "Door_A", vanishesWithHolder: true);
-        t.Move("Wig2", Size(32), "A18;A29", "E6", endScale: 0.45f, holder: "Door_A", vanishesWithHolder: true);
-        t.Move("Comb", Size(26), "A28", "E7", endScale: 0.5f, holder: "Door_A", vanishesWithHolder: true);
-        t.Move("Bracelete", Size(33), "A37", "E23", endScale: 0.45f, holder: "Drawer", vanishesWithHolder: true);
-        t.Move("Necklace", Size(32), "A33", "E21", endScale: 0.45f, holder: "Drawer", vanishesWithHolder: true);
-        t.Move("Tiara", Size(30), "A32;A47", "E22", endScale: 0.5f, holder: "Drawer", vanishesWithHolder: true);
+        t.Move("HairBrushRound", Size(30), "A44", "E12", endScale: 0.45f, holder: "Door_A", vanishesWithHolder: true, group: "HairCupboard");
+        t.Move("HairBrushFlat", Size(30), "A34", "E11", endScale: 0.45f, holder: "Door_A", vanishesWithHolder: true, group: "HairCupboard");
+        t.Move("HairDryer", Size(32), "A19;A20", "E8", endScale: 0.45f, holder: "Door_A", vanishesWithHolder: true, group: "HairCupboard");
+        t.Move("HairCurlers", Size(28), "A26", "E9", endScale: 0.5f, holder: "Door_A", vanishesWithHolder: true, group: "HairCupboard");
+        t.Move("HairStraightener", Size(32), "A40", "E10", endScale: 0.45f, holder: "Door_A", vanishesWithHolder: true, group: "HairCupboard");
+        t.Move("Wig1", Size(32), "A46", "E5", endScale: 0.45f, holder: "Door_A", vanishesWithHolder: true, group: "HairCupboard");
+        t.Move("Wig2", Size(32), "A18;A29", "E6", endScale: 0.45f, holder: "Door_A", vanishesWithHolder: true, group: "HairCupboard");
+        t.Move("Comb", Size(26), "A28", "E7", endScale: 0.5f, holder: "Door_A", vanishesWithHolder: true, group: "HairCupboard");
+        t.Move("Bracelete", Size(33), "A37", "E23", endScale: 0.45f, holder: "Drawer", vanishesWithHolder: true, group: "Jewels");
+        t.Move("Necklace", Size(32), "A33", "E21", endScale: 0.45f, holder: "Drawer", vanishesWithHolder: true, group: "Jewels");
+        t.Move("Tiara", Size(30), "A32;A47", "E22", endScale: 0.5f, holder: "Drawer", vanishesWithHolder: true, group: "Jewels");
     }
 }
