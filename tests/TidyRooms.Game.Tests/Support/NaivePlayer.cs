@@ -16,6 +16,7 @@ internal sealed class NaivePlayer
     private const int Patience = 60;
 
     private readonly HeadlessHost host;
+    private readonly TouchAnswers answers;
     private readonly Dictionary<string, int> toolForLook = new();
     private readonly HashSet<(Item Thing, SceneObject Place)> refused = new();
     private readonly HashSet<Item> tapped = new();
@@ -24,6 +25,7 @@ internal sealed class NaivePlayer
     public NaivePlayer(HeadlessHost host)
     {
         this.host = host;
+        answers = new TouchAnswers(host);
         hand = new Vector2(host.App.ScreenWidth / 2f, host.App.ScreenHeight / 2f);
     }
 
@@ -101,7 +103,7 @@ internal sealed class NaivePlayer
         foreach (var slot in slots.Where(s => !LooksUsedUp(s)))
         {
             var tool = Eyes.Tool(slot);
-            Touch(() => host.Drag(host.ScreenPositionOf(tool), host.ScreenPositionOf(dirt.Object)), tool);
+            Count(answers.Drag(host.ScreenPositionOf(tool), host.ScreenPositionOf(dirt.Object)), tool);
             hand = host.ScreenPositionOf(dirt.Object);
             Eyes.Settle();
             if (!SceneObject.IsAlive(dirt.Object) || dirt.Object.GetComponent<Collider2D>()?.Enabled == false)
@@ -131,8 +133,7 @@ internal sealed class NaivePlayer
         var world = thing.Transform.Position;
 
         // Lift it a little: a thing that follows the finger is carried, one that stays is tapped.
-        Touches++;
-        var before = Witness(thing.Object);
+        var mark = answers.Take(at);
         host.PointerDown(at);
         var lifted = at + new Vector2(0, -40);
         for (var i = 1; i <= 6; i++)
@@ -143,19 +144,19 @@ internal sealed class NaivePlayer
         if (Vector3.Distance(world, thing.Transform.Position) < 0.05f)
         {
             host.PointerUp(lifted);
-            Answered(before, thing.Object);
+            Count(mark, thing.Object);
             Eyes.Settle();
             Tap(thing);
             return;
         }
 
-        Answered(before, thing.Object);
+        Count(mark, thing.Object);
         Carry(thing, lifted);
     }
 
     private void Tap(Item thing)
     {
-        Touch(() => host.Tap(thing.Object), thing.Object);
+        Count(answers.Tap(thing.Object), thing.Object);
         hand = host.ScreenPositionOf(thing.Object);
         Eyes.Settle();
         if (!thing.bTaskCompleted && SceneObject.IsAlive(thing.Object))
@@ -246,44 +247,20 @@ internal sealed class NaivePlayer
             .ThenBy(a => Vector2.Distance(hereAt, host.ScreenPositionOf(a)));
     }
 
-    private void Touch(Action touch, SceneObject target)
+    private void Count(TouchAnswers.Mark mark, SceneObject target)
     {
-        Touches++;
-        var before = Witness(target);
-        touch();
-        Answered(before, target);
+        host.Run(TouchAnswers.Window);
+        Count(answers.AnsweredSince(mark), target);
     }
 
-    private readonly record struct Seen(int Sounds, Vector3 Position, float Rotation, Vector3 Scale, bool Shown, int Tasks, int Tweens);
-
-    private Seen Witness(SceneObject target) => new(
-        Engine.AllActive().Select(o => o.GetComponent<AudioSource>()).OfType<AudioSource>().Sum(a => a.PlayCount),
-        target.Transform.Position,
-        target.Transform.Rotation,
-        target.Transform.LossyScale,
-        target.GetComponent<SpriteRenderer>()?.Enabled ?? true,
-        GameData.CompletedTasks,
-        Tweens.Of(Engine)?.ActiveCount ?? 0);
-
-    // A touch is answered when, within a short moment after it, a sound plays or the touched thing moves, changes or
-    // goes, or a task is done.
-    private void Answered(Seen before, SceneObject target)
+    private void Count(bool answered, SceneObject target)
     {
-        for (var frame = 0; frame < 12; frame++)
+        Touches++;
+        if (!answered)
         {
-            var now = SceneObject.IsAlive(target) ? Witness(target) : before with { Shown = !before.Shown };
-            if (now.Sounds != before.Sounds || now.Tasks != before.Tasks || now.Shown != before.Shown
-                || Vector3.Distance(now.Position, before.Position) > 1e-3f || MathF.Abs(now.Rotation - before.Rotation) > 0.01f
-                || Vector3.Distance(now.Scale, before.Scale) > 1e-3f || now.Tweens > before.Tweens)
-            {
-                return;
-            }
-
-            host.Step();
+            IgnoredTouches++;
+            Unanswered.Add(target.Name);
         }
-
-        IgnoredTouches++;
-        Unanswered.Add(target.Name);
     }
 
     /// <summary>What each unanswered touch was on, to tell a fault apart.</summary>
