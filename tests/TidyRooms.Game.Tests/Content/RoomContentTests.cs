@@ -72,7 +72,7 @@ public sealed class RoomContentTests
     private static readonly (int Room, string Key, string Row)[] TellingRows =
     {
         (2, "Door", "eraseSprite 36x35 f1 end= start=A10 rot=0/0 holder= destroy=False list=HairCurlers;HairBrushRound;HairGel;HairDryer;HairBrushFlat end2= prefab2="),
-        (2, "HairCurlers", "move 36x36 f0.001 end=E12 start=A22;A36 rot=0/0 holder=Door destroy=True list= end2= prefab2="),
+        (2, "HairCurlers", "move 38x38 f0.001 end=E12 start=A22;A36 rot=0/0 holder=Door destroy=True list= end2= prefab2="),
         (2, "DoorWashingMachine_A", "changeSprite 40x40 f1 end=E11 start=A34 rot=0/90 holder= destroy=False list=Shorts;Sweater;Benkica;Sock1;Sock2 end2= prefab2="),
         (2, "Shorts", "move 36x36 f0.701 end=E1 start=A11 rot=0/0 holder=DoorWashingMachine_A destroy=False list= end2= prefab2="),
         (2, "ToothPaste_A", "moveAndChangeSprite 36x36 f1 end=E20 start=A32 rot=90/0.01 holder= destroy=False list= end2= prefab2="),
@@ -80,7 +80,7 @@ public sealed class RoomContentTests
         (3, "Cactus*1", "move 36x36 f1 end=E2 start=A14 rot=0/0 holder= destroy=False list= end2=E3 prefab2=Cactus"),
         (3, "Cactus*2", "move 36x36 f1 end=E3 start=A15 rot=0/0 holder= destroy=False list= end2=E2 prefab2=Cactus"),
         (3, "Door_A", "changeSprite 35x35 f1 end=E6 start=A19 rot=90/0.01 holder= destroy=False list=Cup;Cup2_B;Plate_B end2= prefab2="),
-        (3, "Cup", "move 36x36 f1 end=E1 start=A13 rot=0/0 holder=Door_A destroy=True list= end2= prefab2="),
+        (3, "Cup", "move 48x48 f0.75 end=E1 start=A13 rot=0/0 holder=Door_A destroy=True list= end2= prefab2="),
         (3, "Cup2_A", "moveAndChangeSprite 35x35 f1 end=E8 start=A21 rot=90/-1 holder=Door_A destroy=True list= end2= prefab2="),
         (3, "BreadBoxLid_A", "changeSprite 35x35 f1 end=E7 start=A20 rot=0/0 holder= destroy=False list=Bread end2= prefab2="),
         (3, "Bread", "move 42x42 f1 end=E5 start=A18 rot=0/0 holder=BreadBoxLid_A destroy=True list= end2= prefab2="),
@@ -94,13 +94,13 @@ public sealed class RoomContentTests
         (6, "FlowerPot1", "move 35x35 f1 end=E3 start=A24;A25 rot=-90/-90 holder= destroy=False list= end2=E4 prefab2=FlowerPot2"),
         (6, "FlowerPot2", "move 35x35 f1 end=E4 start=A26;A27 rot=-90/-90 holder= destroy=False list= end2=E3 prefab2=FlowerPot1"),
         (6, "ToyChestLid_A", "changeSprite 35x35 f1 end=E19 start=A46 rot=0/0.01 holder= destroy=False list=Ball;RubberDucky;Airplane;LetterBricks;Car;Elephant;Octopuss end2= prefab2="),
-        (6, "Elephant", "move 25x25 f0.001 end=E17 start=A44 rot=0/0 holder=ToyChestLid_A destroy=True list= end2= prefab2="),
+        (6, "Elephant", "move 37x37 f0.001 end=E17 start=A44 rot=0/0 holder=ToyChestLid_A destroy=True list= end2= prefab2="),
         (7, "Drawer", "eraseSprite 35x35 f1 end= start=A10 rot=0/0 holder= destroy=False list=Shorts;Sock1;Sock2;Sock3;Sock4 end2= prefab2="),
         (7, "Sock4", "move 35x35 f0.001 end=E18 start=A42 rot=0/0 holder=Drawer destroy=True list= end2= prefab2="),
         (8, "Door_A", "changeSprite 34x35 f1 end=E1 start=A11 rot=0/0.01 holder= destroy=False list=Comb;Wig2;Wig1;HairStraightener;HairCurlers;HairDryer;HairBrushFlat;HairBrushRound;Powder end2= prefab2="),
-        (8, "Powder", "move 32x32 f0.8 end=E13 start=A27 rot=0/0 holder=Door_A destroy=True list= end2= prefab2="),
-        (8, "Poster_A", "changeSprite 21x22 f1 end=E3 start=A13 rot=0/0.01 holder= destroy=False list= end2= prefab2="),
-        (8, "Bracelete", "move 33x33 f0.45 end=E23 start=A37 rot=0/0 holder=Drawer destroy=True list= end2= prefab2="),
+        (8, "Powder", "move 50x50 f0.512 end=E13 start=A27 rot=0/0 holder=Door_A destroy=True list= end2= prefab2="),
+        (8, "Poster_A", "changeSprite 32x33 f0.656 end=E3 start=A13 rot=0/0.01 holder= destroy=False list= end2= prefab2="),
+        (8, "Bracelete", "move 35x35 f0.424 end=E23 start=A37 rot=0/0 holder=Drawer destroy=True list= end2= prefab2="),
     };
 
     private static string Describe(ItemData r) => string.Create(System.Globalization.CultureInfo.InvariantCulture,

@@ -43,8 +43,8 @@ public sealed class RoomTable
     /// A thing tapped into its tidy look where it lies (<paramref name="end"/> is usually the start anchor's twin).
     /// With <paramref name="holds"/> it is a holder that changes only once every listed item is inside.
     /// </summary>
-    public void Change(string key, Vector2 scale, string start, string end, int startRot = 0, float endRot = Straight, string holds = "") =>
-        Add(key, ItemActionType.changeSprite, scale, start, startRot, endRot, end, itemsList: holds);
+    public void Change(string key, Vector2 scale, string start, string end, int startRot = 0, float endRot = Straight, string holds = "", float endScale = 1) =>
+        Add(key, ItemActionType.changeSprite, scale, start, startRot, endRot, end, endScale, itemsList: holds);
 
     /// <summary>A thing tapped straight: it turns from <paramref name="startRot"/> to <paramref name="endRot"/>.</summary>
     public void Rotate(string key, Vector2 scale, string start, int startRot, float endRot = Straight) =>

@@ -33,30 +33,30 @@ public static class Room2
     private static void Fill(RoomTable t)
     {
         t.Clean("Cobweb*1", ToolType.duster, Size(40), "A1;A3", -30);
-        t.Clean("Cobweb*2", ToolType.duster, Size(30), "A2", 15);
-        t.Clean("Stain*1", ToolType.sponge, Size(32), "A4;A5", 40);
-        t.Clean("Stain*2", ToolType.sponge, Size(28), "A6", -120);
+        t.Clean("Cobweb*2", ToolType.duster, Size(37), "A2", 15);
+        t.Clean("Stain*1", ToolType.sponge, Size(38), "A4;A5", 40);
+        t.Clean("Stain*2", ToolType.sponge, Size(38), "A6", -120);
         t.Clean("Dirt*1", ToolType.brush, Size(40, 30), "A7");
         t.Clean("Dirt*2", ToolType.brush, Size(36, 28), "A8");
         t.Erase("Door", Size(36, 35), "A10", holds: "HairCurlers;HairBrushRound;HairGel;HairDryer;HairBrushFlat");
-        t.Move("HairCurlers", Size(36), "A22;A36", "E12", endScale: 0.001f, holder: "Door", vanishesWithHolder: true, group: "HairThings");
+        t.Move("HairCurlers", Size(38), "A22;A36", "E12", endScale: 0.001f, holder: "Door", vanishesWithHolder: true, group: "HairThings");
         t.Move("HairBrushRound", Size(38), "A12", "E13", 25, endScale: 0.001f, holder: "Door", vanishesWithHolder: true, group: "HairThings");
-        t.Move("HairGel", Size(30), "A13", "E14", -20, endScale: 0.001f, holder: "Door", vanishesWithHolder: true, group: "HairThings");
+        t.Move("HairGel", Size(36), "A13", "E14", -20, endScale: 0.001f, holder: "Door", vanishesWithHolder: true, group: "HairThings");
         t.Move("HairDryer", Size(38), "A14;A15", "E15", 15, endScale: 0.001f, holder: "Door", vanishesWithHolder: true, group: "HairThings");
         t.Move("HairBrushFlat", Size(36), "A16", "E16", -35, endScale: 0.001f, holder: "Door", vanishesWithHolder: true, group: "HairThings");
         t.Change("DoorWashingMachine_A", Size(40), "A34", "E11", endRot: 90, holds: "Shorts;Sweater;Benkica;Sock1;Sock2");
         t.Move("Shorts", Size(36), "A11", "E1", endScale: 0.701f, holder: "DoorWashingMachine_A", group: "Laundry");
         t.Move("Sweater", Size(36), "A17;A18", "E2", -10, endScale: 0.6f, holder: "DoorWashingMachine_A", group: "Laundry");
-        t.Move("Benkica", Size(34), "A19", "E3", 20, endScale: 0.65f, holder: "DoorWashingMachine_A", group: "Laundry");
-        t.Move("Sock1", Size(28), "A20;A21", "E4", -25, endScale: 0.701f, holder: "DoorWashingMachine_A", group: "Laundry");
-        t.Move("Sock2", Size(28), "A23", "E5", 30, endScale: 0.701f, holder: "DoorWashingMachine_A", group: "Laundry");
-        t.Move("Apple1", Size(28), "A24;A25", "E6", -20, Straight, group: "Apples");
-        t.Move("Apple2", Size(26), "A26", "E7", 15, Straight, group: "Apples");
+        t.Move("Benkica", Size(39), "A19", "E3", 20, endScale: 0.567f, holder: "DoorWashingMachine_A", group: "Laundry");
+        t.Move("Sock1", Size(38), "A20;A21", "E4", -25, endScale: 0.517f, holder: "DoorWashingMachine_A", group: "Laundry");
+        t.Move("Sock2", Size(38), "A23", "E5", 30, endScale: 0.517f, holder: "DoorWashingMachine_A", group: "Laundry");
+        t.Move("Apple1", Size(36), "A24;A25", "E6", -20, Straight, group: "Apples", endScale: 0.778f);
+        t.Move("Apple2", Size(36), "A26", "E7", 15, Straight, group: "Apples", endScale: 0.722f);
         t.Move("ShampooPurple", Size(32), "A27", "E8", 90, Straight, group: "BathShelf");
-        t.Move("Sponge", Size(28), "A28;A29", "E9", 25, Straight);
-        t.Move("SoapBotle", Size(30), "A30", "E10", -30, Straight);
+        t.Move("Sponge", Size(42), "A28;A29", "E9", 25, Straight, endScale: 0.667f);
+        t.Move("SoapBotle", Size(35), "A30", "E10", -30, Straight, endScale: 0.857f);
         t.MoveAndChange("Towel_A", Size(38), "A31;A33", "E17");
-        t.MoveAndChange("HeartBottle_A", Size(30), "A35", "E18", -90, group: "BathShelf");
+        t.MoveAndChange("HeartBottle_A", Size(34), "A35", "E18", -90, group: "BathShelf", endScale: 0.882f);
         t.MoveAndChange("ToothBrush_A", Size(34), "A37", "E19", 20, endScale: 0.882f);
         t.MoveAndChange("ToothPaste_A", Size(36), "A32", "E20", 90);
     }

@@ -29,16 +29,16 @@ public static class Room3
         t.Clean("Cobweb*2", ToolType.duster, Size(30), "A2");
         t.Clean("Dirt*1", ToolType.brush, Size(40, 30), "A3");
         t.Clean("Dirt*2", ToolType.brush, Size(40, 30), "A4");
-        t.Clean("Stain*1", ToolType.sponge, Size(32), "A5", 40);
-        t.Clean("Stain*2", ToolType.sponge, Size(28), "A6", 28);
-        t.Clean("Stain*3", ToolType.sponge, Size(30), "A8", -120);
+        t.Clean("Stain*1", ToolType.sponge, Size(38), "A5", 40);
+        t.Clean("Stain*2", ToolType.sponge, Size(38), "A6", 28);
+        t.Clean("Stain*3", ToolType.sponge, Size(38), "A8", -120);
         t.Dispose("AppleBad*1", Size(42), "A7");
         t.Dispose("AppleBad*2", Size(40), "A9;A10", 15);
-        t.Dispose("CrumpledPaper*1", Size(30), "A11");
-        t.Dispose("CrumpledPaper*2", Size(28), "A12;A16", 30);
+        t.Dispose("CrumpledPaper*1", Size(32), "A11");
+        t.Dispose("CrumpledPaper*2", Size(32), "A12;A16", 30);
         t.Dispose("BrokenPlate", Size(38), "A22");
         t.Dispose("BananaBad", Size(40), "A23", -20);
-        t.Move("Cup", Size(36), "A13", "E1", holder: "Door_A", vanishesWithHolder: true);
+        t.Move("Cup", Size(48), "A13", "E1", holder: "Door_A", vanishesWithHolder: true, endScale: 0.75f);
         t.Move("Cactus*1", Size(36), "A14", "E2", swapEnd: "E3", swapTemplate: "Cactus");
         t.Move("Cactus*2", Size(36), "A15", "E3", swapEnd: "E2", swapTemplate: "Cactus");
         t.Move("Vinegar", Size(34), "A17;A24", "E16", 75, Straight);
@@ -47,12 +47,12 @@ public static class Room3
         t.Change("BreadBoxLid_A", Size(35), "A20", "E7", endRot: KeepStartAngle, holds: "Bread");
         t.MoveAndChange("Cup2_A", Size(35), "A21", "E8", 90, -1, holder: "Door_A", vanishesWithHolder: true);
         t.MoveAndChange("Plate_A", Size(38), "A25;A26", "E9", 10, endScale: 0.75f, holder: "Door_A", vanishesWithHolder: true);
-        t.MoveAndChange("Salt_A", Size(30), "A27", "E17");
-        t.MoveAndChange("Heart_A", Size(30), "A28;A29", "E4", -10);
+        t.MoveAndChange("Salt_A", Size(36), "A27", "E17", endScale: 0.833f);
+        t.MoveAndChange("Heart_A", Size(38), "A28;A29", "E4", -10, endScale: 0.789f);
         t.MoveAndChange("CuttingBoard_A", Size(36), "A30", "E10", 8);
         t.MoveAndChange("Fork_A", Size(32), "A31;A32", "E13", 12);
         t.MoveAndChange("Spoon_A", Size(32), "A33", "E14", -15);
-        t.MoveAndChange("Knife_A", Size(32), "A34", "E15", 20);
+        t.MoveAndChange("Knife_A", Size(34), "A34", "E15", 20, endScale: 0.941f);
         t.MoveAndChange("Glowe_A", Size(36), "A35", "E12");
         t.MoveAndChange("TeaTowel_A", Size(35), "A36;A37", "E11", -8);
     }

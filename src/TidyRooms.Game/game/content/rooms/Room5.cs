@@ -34,11 +34,11 @@ public static class Room5
     private static void Fill(RoomTable t)
     {
         t.Clean("Cobweb*1", ToolType.duster, Size(40), "A1;A2");
-        t.Clean("Cobweb*2", ToolType.duster, Size(30), "A3", -20);
-        t.Clean("Cobweb*3", ToolType.duster, Size(34), "A4", 15);
-        t.Clean("Stain*1", ToolType.sponge, Size(34), "A5;A6", -170);
-        t.Clean("Stain*2", ToolType.sponge, Size(30), "A7", 90);
-        t.Clean("Stain*3", ToolType.sponge, Size(30), "A8", 148);
+        t.Clean("Cobweb*2", ToolType.duster, Size(37), "A3", -20);
+        t.Clean("Cobweb*3", ToolType.duster, Size(37), "A4", 15);
+        t.Clean("Stain*1", ToolType.sponge, Size(38), "A5;A6", -170);
+        t.Clean("Stain*2", ToolType.sponge, Size(38), "A7", 90);
+        t.Clean("Stain*3", ToolType.sponge, Size(38), "A8", 148);
         t.Clean("Dirt*1", ToolType.brush, Size(40, 30), "A9");
         t.Clean("Dirt*2", ToolType.brush, Size(40, 30), "A10");
         t.Clean("Dirt*3", ToolType.brush, Size(36, 28), "A11");
@@ -51,18 +51,18 @@ public static class Room5
         t.MoveAndChange("BrownBook_A", Size(45), "A42", "E15", endScale: 1.2f);
         t.Change("LampSpring_A", Size(45), "A19", "E4");
         t.MoveAndChange("Vase_A", Size(40), "A20;A21", "E5");
-        t.Move("Box", Size(30), "A22", "E6");
+        t.Move("Box", Size(37), "A22", "E6", endScale: 0.811f);
         t.Move("Quill", Size(36), "A23;A24", "E7", 90, Straight);
-        t.Move("PinkCandle", Size(32), "A25", "E8", 90, Straight, group: "Candles");
+        t.Move("PinkCandle", Size(38), "A25", "E8", 90, Straight, group: "Candles", endScale: 0.842f);
         t.Move("PalmTree", Size(36), "A26", "E9");
-        t.Move("BlueCandle", Size(32), "A27", "E10", -90, Straight, group: "Candles");
-        t.Move("CoffeeCup", Size(30), "A28", "E11");
-        t.Dispose("Paper", Size(32), "A29", 20);
-        t.Dispose("BrokenPlate", Size(34), "A30");
-        t.Dispose("CrumpledPaper1*1", Size(26), "A31");
-        t.Dispose("CrumpledPaper1*2", Size(26), "A32;A33");
-        t.Dispose("Apple", Size(30), "A34", 90);
-        t.Dispose("Banana", Size(32), "A35");
+        t.Move("BlueCandle", Size(42), "A27", "E10", -90, Straight, group: "Candles", endScale: 0.762f);
+        t.Move("CoffeeCup", Size(34), "A28", "E11", endScale: 0.882f);
+        t.Dispose("Paper", Size(40), "A29", 20);
+        t.Dispose("BrokenPlate", Size(37), "A30");
+        t.Dispose("CrumpledPaper1*1", Size(43), "A31");
+        t.Dispose("CrumpledPaper1*2", Size(43), "A32;A33");
+        t.Dispose("Apple", Size(32), "A34", 90);
+        t.Dispose("Banana", Size(40), "A35");
         t.Rotate("Painting3", Size(40), "A36", 8, -24);
         t.Rotate("Painting2", Size(40), "A37", -18, 14);
         t.Rotate("Chandelier", Size(45), "A38", -5, 18);

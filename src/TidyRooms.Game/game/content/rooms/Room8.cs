@@ -34,45 +34,45 @@ public static class Room8
 
     private static void Fill(RoomTable t)
     {
-        t.Clean("Cobweb*1", ToolType.duster, Size(28), "A1");
-        t.Clean("Cobweb*2", ToolType.duster, Size(26), "A2");
-        t.Clean("Cobweb*3", ToolType.duster, Size(28), "A3;A4", -90);
-        t.Clean("Stain*1", ToolType.sponge, Size(22), "A5", 25);
-        t.Clean("Stain*2", ToolType.sponge, Size(30), "A6;A7", -40);
-        t.Clean("Stain*3", ToolType.sponge, Size(30), "A8", -170);
+        t.Clean("Cobweb*1", ToolType.duster, Size(37), "A1");
+        t.Clean("Cobweb*2", ToolType.duster, Size(37), "A2");
+        t.Clean("Cobweb*3", ToolType.duster, Size(37), "A3;A4", -90);
+        t.Clean("Stain*1", ToolType.sponge, Size(38), "A5", 25);
+        t.Clean("Stain*2", ToolType.sponge, Size(38), "A6;A7", -40);
+        t.Clean("Stain*3", ToolType.sponge, Size(38), "A8", -170);
         t.Clean("Dirt*1", ToolType.brush, Size(38, 28), "A9");
         t.Clean("Dirt*2", ToolType.brush, Size(38, 28), "A38");
         t.Clean("Dirt*3", ToolType.brush, Size(36, 28), "A42");
         t.Erase("Drawer", Size(36), "A10", holds: "Bracelete;Necklace;Tiara");
         t.Change("Door_A", Size(34, 35), "A11", "E1",
             holds: "Comb;Wig2;Wig1;HairStraightener;HairCurlers;HairDryer;HairBrushFlat;HairBrushRound;Powder");
-        t.MoveAndChange("Perfume_A", Size(30), "A30;A31", "E14", endScale: 0.65f);
-        t.Change("Poster_A", Size(21, 22), "A13", "E3");
-        t.MoveAndChange("GreenBook_A", Size(30), "A35;A36", "E15", endScale: 0.9f, group: "Books");
-        t.MoveAndChange("PinkBook_A", Size(30), "A21", "E16", endScale: 0.9f, group: "Books");
-        t.MoveAndChange("Shoe_A", Size(30), "A24;A25", "E17", endScale: 0.8f);
-        t.MoveAndChange("Brush_A", Size(30), "A23;A48", "E18", endScale: 0.7f, group: "BrushCups");
-        t.MoveAndChange("Flower_A", Size(32), "A39", "E19");
-        t.Change("EyeShadow_A", Size(24), "A12", "E2");
-        t.MoveAndChange("Brush2_A", Size(28), "A43", "E20", endScale: 0.75f, group: "BrushCups");
+        t.MoveAndChange("Perfume_A", Size(34), "A30;A31", "E14", endScale: 0.574f);
+        t.Change("Poster_A", Size(32, 33), "A13", "E3", endScale: 0.656f);
+        t.MoveAndChange("GreenBook_A", Size(33), "A35;A36", "E15", endScale: 0.818f, group: "Books");
+        t.MoveAndChange("PinkBook_A", Size(33), "A21", "E16", endScale: 0.818f, group: "Books");
+        t.MoveAndChange("Shoe_A", Size(34), "A24;A25", "E17", endScale: 0.706f);
+        t.MoveAndChange("Brush_A", Size(34), "A23;A48", "E18", endScale: 0.618f, group: "BrushCups");
+        t.MoveAndChange("Flower_A", Size(35), "A39", "E19", endScale: 0.914f);
+        t.Change("EyeShadow_A", Size(34), "A12", "E2", endScale: 0.706f);
+        t.MoveAndChange("Brush2_A", Size(37), "A43", "E20", endScale: 0.568f, group: "BrushCups");
         t.Rotate("Chandelier", Size(44), "A14", 8, -12);
         t.Rotate("Lamp", Size(36), "A15", -18, 4);
-        t.Rotate("Picture1", Size(30), "A16", 6, -16);
-        t.Rotate("Picture2", Size(30), "A17", -14, 10);
-        t.Move("CandlePink", Size(28), "A22", "E24", 90, Straight, endScale: 0.9f, group: "Candles");
-        t.Move("CandleWhite", Size(28), "A45", "E25", -90, Straight, endScale: 0.9f, group: "Candles");
-        t.Move("Powder", Size(32), "A27", "E13", endScale: 0.8f, holder: "Door_A", vanishesWithHolder: true, group: "HairCupboard");
-        t.Move("Perfume2", Size(28), "A41", "E4", 90, Straight, endScale: 0.7f);
-        t.Move("HairBrushRound", Size(30), "A44", "E12", endScale: 0.45f, holder: "Door_A", vanishesWithHolder: true, group: "HairCupboard");
-        t.Move("HairBrushFlat", Size(30), "A34", "E11", endScale: 0.45f, holder: "Door_A", vanishesWithHolder: true, group: "HairCupboard");
-        t.Move("HairDryer", Size(32), "A19;A20", "E8", endScale: 0.45f, holder: "Door_A", vanishesWithHolder: true, group: "HairCupboard");
-        t.Move("HairCurlers", Size(28), "A26", "E9", endScale: 0.5f, holder: "Door_A", vanishesWithHolder: true, group: "HairCupboard");
+        t.Rotate("Picture1", Size(33), "A16", 6, -16);
+        t.Rotate("Picture2", Size(33), "A17", -14, 10);
+        t.Move("CandlePink", Size(42), "A22", "E24", 90, Straight, endScale: 0.6f, group: "Candles");
+        t.Move("CandleWhite", Size(42), "A45", "E25", -90, Straight, endScale: 0.6f, group: "Candles");
+        t.Move("Powder", Size(50), "A27", "E13", endScale: 0.512f, holder: "Door_A", vanishesWithHolder: true, group: "HairCupboard");
+        t.Move("Perfume2", Size(39), "A41", "E4", 90, Straight, endScale: 0.503f);
+        t.Move("HairBrushRound", Size(35), "A44", "E12", endScale: 0.386f, holder: "Door_A", vanishesWithHolder: true, group: "HairCupboard");
+        t.Move("HairBrushFlat", Size(34), "A34", "E11", endScale: 0.397f, holder: "Door_A", vanishesWithHolder: true, group: "HairCupboard");
+        t.Move("HairDryer", Size(34), "A19;A20", "E8", endScale: 0.424f, holder: "Door_A", vanishesWithHolder: true, group: "HairCupboard");
+        t.Move("HairCurlers", Size(38), "A26", "E9", endScale: 0.368f, holder: "Door_A", vanishesWithHolder: true, group: "HairCupboard");
         t.Move("HairStraightener", Size(32), "A40", "E10", endScale: 0.45f, holder: "Door_A", vanishesWithHolder: true, group: "HairCupboard");
-        t.Move("Wig1", Size(32), "A46", "E5", endScale: 0.45f, holder: "Door_A", vanishesWithHolder: true, group: "HairCupboard");
-        t.Move("Wig2", Size(32), "A18;A29", "E6", endScale: 0.45f, holder: "Door_A", vanishesWithHolder: true, group: "HairCupboard");
-        t.Move("Comb", Size(26), "A28", "E7", endScale: 0.5f, holder: "Door_A", vanishesWithHolder: true, group: "HairCupboard");
-        t.Move("Bracelete", Size(33), "A37", "E23", endScale: 0.45f, holder: "Drawer", vanishesWithHolder: true, group: "Jewels");
-        t.Move("Necklace", Size(32), "A33", "E21", endScale: 0.45f, holder: "Drawer", vanishesWithHolder: true, group: "Jewels");
-        t.Move("Tiara", Size(30), "A32;A47", "E22", endScale: 0.5f, holder: "Drawer", vanishesWithHolder: true, group: "Jewels");
+        t.Move("Wig1", Size(38), "A46", "E5", endScale: 0.379f, holder: "Door_A", vanishesWithHolder: true, group: "HairCupboard");
+        t.Move("Wig2", Size(38), "A18;A29", "E6", endScale: 0.379f, holder: "Door_A", vanishesWithHolder: true, group: "HairCupboard");
+        t.Move("Comb", Size(35), "A28", "E7", endScale: 0.371f, holder: "Door_A", vanishesWithHolder: true, group: "HairCupboard");
+        t.Move("Bracelete", Size(35), "A37", "E23", endScale: 0.424f, holder: "Drawer", vanishesWithHolder: true, group: "Jewels");
+        t.Move("Necklace", Size(36), "A33", "E21", endScale: 0.4f, holder: "Drawer", vanishesWithHolder: true, group: "Jewels");
+        t.Move("Tiara", Size(35), "A32;A47", "E22", endScale: 0.429f, holder: "Drawer", vanishesWithHolder: true, group: "Jewels");
     }
 }
