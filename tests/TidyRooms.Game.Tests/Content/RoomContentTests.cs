@@ -285,7 +285,8 @@ public sealed class RoomContentTests
             foreach (var picture in label.PictureList)
             {
                 Assert.True(resources.HasSprite($"Items/Room{room}/{picture}"), $"room {room}: no picture {picture} for a label");
-                var (key, row) = table.Single(r => ItemsData.NameOf(r.Key) == picture);
+                // A label pictures a thing as it lies or in its tidy look.
+                var (key, row) = table.Single(r => ItemsData.NameOf(r.Key) == picture || ItemsData.NameOf(r.Key).Replace("_A", "_B", StringComparison.Ordinal) == picture);
                 var takes = RoomTable.OtherPlaces(table, key).Select(p => p.Anchor).Append(row.END_POS_ANCHOR).ToHashSet();
                 Assert.All(label.PlaceList, place => Assert.True(anchors.Contains(place) && takes.Contains(place), $"room {room}: the label at {place} pictures {picture}, which goes elsewhere"));
             }

@@ -64,6 +64,14 @@ public sealed class EveryRoomTests
             game.Drag(first.Object, place);
             game.Settle();
             Assert.True(first.bTaskCompleted, $"room {room}: {first.Object.Name} was not taken by its own free place {place.Name}");
+
+            // A thing that goes into a holder (the toy chest) moves in with it and leaves its place free for the next.
+            if (first.destroyWithItemHolder)
+            {
+                Assert.Equal(0, place.ChildCount);
+                continue;
+            }
+
             var held = place.GetChild(0).Name;
             foreach (var second in game.Items.Where(i => i != first && !i.bTaskCompleted && (i.EndPosition == place || i.alternativeEndPositions.Contains(place))).ToList())
             {

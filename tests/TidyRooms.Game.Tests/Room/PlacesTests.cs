@@ -59,19 +59,23 @@ public sealed class PlacesTests
     private static List<string> Pictures(SceneObject group) =>
         group.Children.Where(c => c.Name == "PlaceTag").Select(c => c.GetChild(0).Name["Picture_".Length..]).ToList();
 
-    [Fact]
-    public void TheLabelsShowInTheRoomAndTheHintShowsWhatGoesIntoEachHolder()
+    // Room 7's drawer has no label, so the hint shows what goes into it; room 8's holders are labelled, and the hint
+    // shows the labels once, with nothing twice.
+    [Theory]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void TheLabelsShowInTheRoomAndTheHintShowsWhatGoesIntoEachHolder(int room)
     {
-        var game = new RoomGame(room: 8);
+        var game = new RoomGame(room: room);
         game.WaitForPlay();
-        var labelled = RoomCatalog.Get(8)!.PlaceLabels.SelectMany(l => l.PictureList).ToList();
-        Assert.Equal(labelled, Pictures(game.Engine.Require("ImageBG/Room8")));
+        var labelled = RoomCatalog.Get(room)!.PlaceLabels.SelectMany(l => l.PictureList).ToList();
+        Assert.Equal(labelled, Pictures(game.Engine.Require($"ImageBG/Room{room}")));
 
         game.Test.Tap(game.Engine.Require("ButtonHint"));
         game.Test.Run(0.5f);
-        var hint = game.Engine.Require("HelpImageBG/Room8");
+        var hint = game.Engine.Require($"HelpImageBG/Room{room}");
         var held = ItemsData.ActiveRoom.Values.Where(r => r.ITEMS_LIST != "").SelectMany(r => r.ITEMS_LIST.Split(';'));
-        Assert.Equal(labelled.Concat(held).Order(), Pictures(hint).Order());
+        Assert.Equal(held.Union(labelled).Order(), Pictures(hint).Order());
         Assert.Equal(1, hint.Parent!.Require<CanvasGroup>().Alpha);
     }
 }

@@ -235,6 +235,10 @@ internal sealed class NaivePlayer
         return bin is not null && face!.Require<SpriteRenderer>().Sprite == bin.Open;
     }
 
+    // A label shows the thing as it lies or as it looks tidy.
+    private static bool Pictured(HashSet<string> shows, Item thing) =>
+        shows.Contains(thing.Object.Name) || shows.Contains(thing.Object.Name.Replace("_A", "_B", StringComparison.Ordinal));
+
     /// <summary>The free places the child sees, in the order it tries them with this thing in hand.</summary>
     private IEnumerable<SceneObject> Places(Item thing)
     {
@@ -243,7 +247,7 @@ internal sealed class NaivePlayer
         var labels = PlaceLabels.Of(RoomScene.selectedRoom);
         return room.Children
             .Where(a => a.Name.StartsWith('E') && a.ChildCount == 0 && !refused.Contains((thing, a)))
-            .OrderBy(a => labels.TryGetValue(a.Name, out var shows) ? (shows.Contains(thing.Object.Name) ? 0 : 2) : 1)
+            .OrderBy(a => labels.TryGetValue(a.Name, out var shows) ? (Pictured(shows, thing) ? 0 : 2) : 1)
             .ThenBy(a => Vector2.Distance(hereAt, host.ScreenPositionOf(a)));
     }
 

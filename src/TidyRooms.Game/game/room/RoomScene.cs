@@ -337,7 +337,7 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
 
     /// <summary>
     /// What goes into a holder vanishes inside it, so the tidy picture shows the holder's contents as tags beside it
-    /// (above it, or below where it stands high on the wall).
+    /// (above it, or below where it stands high on the wall), unless the room's labels picture them already.
     /// </summary>
     private void ShowContentsInHint(int n, ItemData row, string anchorName)
     {
@@ -350,6 +350,13 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
         var local = anchor.Rect.AnchoredPosition;
         var at = new Vector2(local.X + 640, 360 + offset - local.Y);
         var contents = row.ITEMS_LIST.Split(';', StringSplitOptions.RemoveEmptyEntries);
+
+        // Contents the room's own labels already picture are in the tidy picture with them.
+        var labelled = RoomCatalog.Get(n)?.PlaceLabels.SelectMany(l => l.PictureList).ToHashSet() ?? [];
+        if (contents.All(labelled.Contains))
+        {
+            return;
+        }
         var columns = contents.Length == 4 ? 2 : Math.Min(contents.Length, 3);
         var rows = (contents.Length + columns - 1) / columns;
         var reach = (rows * (HintContentsSize + 4) / 2) + (row.SCALE.Y * 1.2f);

@@ -16,13 +16,13 @@ public static class Room5
         RoomTouch.Twinkle(860, 294),
     ];
 
-    // Picture labels: each gap on the bookshelf shows the book it takes.
+    // Picture labels: each gap on the bookshelf shows the book it takes, standing, in its spine colour.
     private static readonly PlaceLabel[] Labels =
     [
-        new(296, 172, "E12", "PinkBook_A", Size: 34),
-        new(248, 254, "E13", "GreenBook_A", Size: 34),
-        new(330, 337, "E14", "BlueBook_A", Size: 34),
-        new(235, 337, "E15", "BrownBook_A", Size: 34),
+        new(296, 172, "E12", "PinkBook_B", Size: 34),
+        new(248, 254, "E13", "GreenBook_B", Size: 34),
+        new(330, 337, "E14", "BlueBook_B", Size: 34),
+        new(235, 337, "E15", "BrownBook_B", Size: 34),
     ];
 
     public static readonly RoomDefinition Definition = new(5, Fill, new TutorialLessons("A4", "A19", "A28", "E11"), Touches, Labels)
