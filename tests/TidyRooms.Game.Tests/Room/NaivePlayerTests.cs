@@ -25,6 +25,7 @@ public sealed class NaivePlayerTests(ITestOutputHelper output)
 
         output.WriteLine(
             $"| {room} | {GameData.TotalTasks} | {player.WrongDrops} | {player.WrongTools} | {(player.WrongDrops + player.WrongTools) / (double)GameData.TotalTasks:0.00} | {player.IgnoredTouches} | {player.Touches} | {seconds:0} |");
+        output.WriteLine("hardest: " + string.Join(", ", player.WrongDropsOf.OrderByDescending(p => p.Value).Take(6).Select(p => $"{p.Key} {p.Value}")));
         Assert.Equal(room < 8 ? "PopUpLevelCompleted" : "PopUpWIN", MenuManager.activeMenu);
         Assert.True(player.IgnoredTouches == 0, "unanswered touches on " + string.Join(", ", player.Unanswered));
     }

@@ -32,6 +32,9 @@ internal sealed class NaivePlayer
     /// <summary>Drops of a thing where it was not taken.</summary>
     public int WrongDrops { get; private set; }
 
+    /// <summary>Wrong drops per thing, to see which places are hard to tell.</summary>
+    public Dictionary<string, int> WrongDropsOf { get; } = new();
+
     /// <summary>Drops of a tool on dirt it does not clean.</summary>
     public int WrongTools { get; private set; }
 
@@ -213,6 +216,7 @@ internal sealed class NaivePlayer
         }
 
         WrongDrops++;
+        WrongDropsOf[thing.Object.Name] = WrongDropsOf.GetValueOrDefault(thing.Object.Name) + 1;
         refused.Add((thing, place));
         if (refused.Count(r => r.Thing == thing) > Patience)
         {

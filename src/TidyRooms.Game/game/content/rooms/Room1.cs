@@ -15,7 +15,13 @@ public static class Room1
         RoomTouch.Sway("CurtainRight", 580, 44, 240),
     ];
 
-    public static readonly RoomDefinition Definition = new(1, Fill, new TutorialLessons("A2", "A23", "A24", "E8"), Touches)
+    // Picture label: the clothes on the chest of drawers, under the open drawer they go into.
+    private static readonly PlaceLabel[] Labels =
+    [
+        new(475, 378, "E1;E3;E4;E10;E11", "Sweater;Benkica;Sock2;Sock1;Shorts", Columns: 5, Size: 30),
+    ];
+
+    public static readonly RoomDefinition Definition = new(1, Fill, new TutorialLessons("A2", "A23", "A24", "E8"), Touches, Labels)
     {
         PictureOffset = -50,
         Door = new(-440, 110, "#ffd6e5"),
@@ -35,11 +41,11 @@ public static class Room1
         t.Change("LampShade_A", Size(35), "A25", "E9", endRot: -90);
         t.Erase("Drawer", Size(37, 35), "A11", 90, 90, holds: "Benkica;Sweater;Sock2;Sock1;Shorts");
         t.Move("Candle", Size(35), "A24", "E8", endRot: Straight);
-        t.Move("Sweater", Size(35), "A17;A32", "E1", endScale: 0.6f, holder: "Drawer", vanishesWithHolder: true);
-        t.Move("Benkica", Size(39), "A20", "E4", endScale: 0.7f, holder: "Drawer", vanishesWithHolder: true);
-        t.Move("Sock2", Size(35), "A26;A35", "E10", endScale: 0.7f, holder: "Drawer", vanishesWithHolder: true);
-        t.Move("Sock1", Size(45), "A27;A28;A33", "E11", endScale: 0.7f, holder: "Drawer", vanishesWithHolder: true);
-        t.Move("Shorts", Size(35), "A19;A31", "E3", endScale: 0.7f, holder: "Drawer", vanishesWithHolder: true);
+        t.Move("Sweater", Size(35), "A17;A32", "E1", endScale: 0.6f, holder: "Drawer", vanishesWithHolder: true, group: "DrawerClothes");
+        t.Move("Benkica", Size(39), "A20", "E4", endScale: 0.7f, holder: "Drawer", vanishesWithHolder: true, group: "DrawerClothes");
+        t.Move("Sock2", Size(35), "A26;A35", "E10", endScale: 0.7f, holder: "Drawer", vanishesWithHolder: true, group: "DrawerClothes");
+        t.Move("Sock1", Size(45), "A27;A28;A33", "E11", endScale: 0.7f, holder: "Drawer", vanishesWithHolder: true, group: "DrawerClothes");
+        t.Move("Shorts", Size(35), "A19;A31", "E3", endScale: 0.7f, holder: "Drawer", vanishesWithHolder: true, group: "DrawerClothes");
         t.Rotate("Picture1", Size(45), "A15", -25);
         t.Rotate("Picture2", Size(45), "A16", 15);
         t.Rotate("Picture3", Size(45), "A14", -15);

@@ -17,7 +17,16 @@ public static class Room3
         RoomTouch.Twinkle(648, 276),
     ];
 
-    public static readonly RoomDefinition Definition = new(3, Fill, new TutorialLessons("A2", "A20", "A14", "E2"), Touches)
+    // Picture labels: the mugs and the plate on the wall cupboard's middle door, beside the open compartment they go
+    // into; the bread on the cupboard under the bread box.
+    private static readonly PlaceLabel[] Labels =
+    [
+        new(457, 169, "E1;E8", "Cup;Cup2_A", Size: 28),
+        new(457, 201, "E9", "Plate_A", Size: 28),
+        new(380, 372, "E5", "Bread", Size: 36),
+    ];
+
+    public static readonly RoomDefinition Definition = new(3, Fill, new TutorialLessons("A2", "A20", "A14", "E2"), Touches, Labels)
     {
         PictureOffset = -30,
         Door = new(160, 110, "#fff0b8"),
@@ -38,21 +47,21 @@ public static class Room3
         t.Dispose("CrumpledPaper*2", Size(32), "A12;A16", 30);
         t.Dispose("BrokenPlate", Size(38), "A22");
         t.Dispose("BananaBad", Size(40), "A23", -20);
-        t.Move("Cup", Size(48), "A13", "E1", holder: "Door_A", vanishesWithHolder: true, endScale: 0.75f);
+        t.Move("Cup", Size(48), "A13", "E1", holder: "Door_A", vanishesWithHolder: true, endScale: 0.75f, group: "Mugs");
         t.Move("Cactus*1", Size(36), "A14", "E2", swapEnd: "E3", swapTemplate: "Cactus");
         t.Move("Cactus*2", Size(36), "A15", "E3", swapEnd: "E2", swapTemplate: "Cactus");
-        t.Move("Vinegar", Size(34), "A17;A24", "E16", 75, Straight);
+        t.Move("Vinegar", Size(34), "A17;A24", "E16", 75, Straight, group: "SpiceShelf");
         t.Move("Bread", Size(42), "A18", "E5", holder: "BreadBoxLid_A", vanishesWithHolder: true);
         t.Change("Door_A", Size(35), "A19", "E6", 90, holds: "Cup;Cup2_B;Plate_B");
         t.Change("BreadBoxLid_A", Size(35), "A20", "E7", endRot: KeepStartAngle, holds: "Bread");
-        t.MoveAndChange("Cup2_A", Size(35), "A21", "E8", 90, -1, holder: "Door_A", vanishesWithHolder: true);
+        t.MoveAndChange("Cup2_A", Size(35), "A21", "E8", 90, -1, holder: "Door_A", vanishesWithHolder: true, group: "Mugs");
         t.MoveAndChange("Plate_A", Size(38), "A25;A26", "E9", 10, endScale: 0.75f, holder: "Door_A", vanishesWithHolder: true);
-        t.MoveAndChange("Salt_A", Size(36), "A27", "E17", endScale: 0.833f);
+        t.MoveAndChange("Salt_A", Size(36), "A27", "E17", endScale: 0.833f, group: "SpiceShelf");
         t.MoveAndChange("Heart_A", Size(38), "A28;A29", "E4", -10, endScale: 0.789f);
         t.MoveAndChange("CuttingBoard_A", Size(36), "A30", "E10", 8);
-        t.MoveAndChange("Fork_A", Size(32), "A31;A32", "E13", 12);
-        t.MoveAndChange("Spoon_A", Size(32), "A33", "E14", -15);
-        t.MoveAndChange("Knife_A", Size(34), "A34", "E15", 20, endScale: 0.941f);
+        t.MoveAndChange("Fork_A", Size(32), "A31;A32", "E13", 12, group: "Cutlery");
+        t.MoveAndChange("Spoon_A", Size(32), "A33", "E14", -15, group: "Cutlery");
+        t.MoveAndChange("Knife_A", Size(34), "A34", "E15", 20, endScale: 0.941f, group: "Cutlery");
         t.MoveAndChange("Glowe_A", Size(36), "A35", "E12");
         t.MoveAndChange("TeaTowel_A", Size(35), "A36;A37", "E11", -8);
     }

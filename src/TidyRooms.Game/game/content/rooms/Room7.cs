@@ -17,7 +17,13 @@ public static class Room7
         RoomTouch.Twinkle(1230, 176),
     ];
 
-    public static readonly RoomDefinition Definition = new(7, Fill, new TutorialLessons("A2", "A15", "A44", "E8"), Touches)
+    // Picture label: the socks and the shorts on the chest's cupboard door, under the drawer they go into.
+    private static readonly PlaceLabel[] Labels =
+    [
+        new(242, 340, "E14;E15;E16;E17;E18", "Shorts;Sock1;Sock2;Sock3;Sock4", Columns: 2, Size: 28),
+    ];
+
+    public static readonly RoomDefinition Definition = new(7, Fill, new TutorialLessons("A2", "A15", "A44", "E8"), Touches, Labels)
     {
         PictureOffset = -40,
         Door = new(160, -160, "#c9f1ec"),
