@@ -61,10 +61,20 @@ public sealed class MapScene : Behaviour
             // A room still being made looks locked too: a child never presses a room that cannot open.
             var room = Engine.Require(RoomButtonPrefix + i);
             room.Require<Button>().Interactable = i <= GameData.LastLevel && RoomHasContent(Resources, i);
-            room.Require(MapLayout.WonName).SetActive(IsWon(Store, i));
+            ShowStars(room.Require(MapLayout.WonName), RoomStars.Best(Store, i, IsWon(Store, i)));
         }
 
         ShowNextRoom();
+    }
+
+    /// <summary>A won room's best, lit among its three stars; a room not won shows none.</summary>
+    private void ShowStars(SceneObject won, int best)
+    {
+        won.SetActive(best > 0);
+        for (var i = 1; i <= RoomStars.Most; i++)
+        {
+            won.Require(MapLayout.WonStarPrefix + i).Require<Image>().Sprite = Resources.LoadSprite(i <= best ? "UI/Star" : "UI/StarEmpty");
+        }
     }
 
     /// <summary>The highest open room is the next to play: its glow breathes behind it.</summary>

@@ -20,6 +20,13 @@ public sealed class WinCard : Behaviour
     public Image? Hero;
 
     public Image[] Stars = Array.Empty<Image>();
+
+    /// <summary>The look of a star earned, and of one still to earn.</summary>
+    public Sprite? Lit;
+    public Sprite? Unlit;
+
+    /// <summary>How many of <see cref="Stars"/> this win earned; the rest come in empty, without a note.</summary>
+    public int Earned = RoomStars.Most;
     public ParticleEmitter[] Confetti = Array.Empty<ParticleEmitter>();
 
     /// <summary>Confetti waves: 1 for a room, more for the final win.</summary>
@@ -27,9 +34,10 @@ public sealed class WinCard : Behaviour
 
     protected override void OnEnable()
     {
-        foreach (var star in Stars)
+        for (var i = 0; i < Stars.Length; i++)
         {
-            star.Enabled = false;
+            Stars[i].Enabled = false;
+            Stars[i].Sprite = i < Earned ? Lit ?? Stars[i].Sprite : Unlit ?? Stars[i].Sprite;
         }
 
         StartCoroutine(nameof(Celebrate));
@@ -49,7 +57,11 @@ public sealed class WinCard : Behaviour
         {
             Stars[i].Enabled = true;
             tweens?.Arrive(Stars[i].Transform, Stars[i]);
-            SoundManager.Instance?.Play_Star(i);
+            if (i < Earned)
+            {
+                SoundManager.Instance?.Play_Star(i);
+            }
+
             if (i == 0)
             {
                 ThrowConfetti();

@@ -23,6 +23,7 @@ public sealed partial class RoomScene
         if (!Tutorial.bTutorial)
         {
             GameData.HintsLeft -= 1;
+            hintsShown += 1;
         }
         else if (GameData.TutorialShown == 0 && Tutorial.TutorialPhase == 9)
         {

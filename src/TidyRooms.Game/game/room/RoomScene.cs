@@ -53,6 +53,9 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
     private int videoBonusHints;
     private int videoBonusTime;
     private bool bHintActivated;
+
+    /// <summary>Hints shown in this room outside the tutorial; each costs a star of the win card.</summary>
+    private int hintsShown;
     private bool bVideoBonusHintActivated;
     private string menuWatchVideoName = "";
 
@@ -431,6 +434,10 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
         {
             menuManager!.ClosePopUpMenu(PopUpPause);
         }
+        var stars = RoomStars.ForHintsShown(hintsShown);
+        RoomStars.Record(Store, GameData.CurrentLevel, stars);
+        PopUpLevelCompleted!.Require<WinCard>().Earned = stars;
+        PopUpWIN!.Require<WinCard>().Earned = stars;
         if (!RoomCatalog.IsLast(GameData.CurrentLevel))
         {
             // The next room may still be being made: then the pop-up offers home and replay only.

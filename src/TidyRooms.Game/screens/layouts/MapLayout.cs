@@ -15,6 +15,8 @@ public static class MapLayout
     public const string LockedName = "Locked";
     public const string HaloPrefix = "Halo";
     public const string WonName = "Won";
+    public const string WonStarPrefix = "Star";
+    public const float WonStarSize = 52;
 
     public static readonly Color Sky = Color.FromHex("#aee0fb");
     public static readonly Vector2 RoomButtonSize = new(240, 200);
@@ -93,10 +95,16 @@ public static class MapLayout
         button.Transition = ButtonTransition.None;
         ButtonPress.Attach(thumb.Object);
 
-        // A gold star on the corner of every room won.
-        var star = Ui.Picture(engine, thumb.Object, WonName, "UI/Star", Ui.TopRight, new Vector2(10, 10), new Vector2(64, 64));
-        star.Object.Rect.Pivot = new Vector2(0.75f, 0.75f);
-        star.Object.SetActive(false);
+        // The stars the room has earned at best, on a small arc over its top-right corner of every room won.
+        var won = Ui.Rect(engine, thumb.Object, WonName, Ui.TopRight, new Vector2(10, 10), new Vector2(WonStarSize * 2.4f, WonStarSize * 1.2f));
+        won.Rect.Pivot = new Vector2(0.8f, 0.75f);
+        for (var i = 0; i < RoomStars.Most; i++)
+        {
+            var star = Ui.Picture(engine, won, WonStarPrefix + (i + 1), "UI/Star", Ui.Center, new Vector2((i - 1) * WonStarSize * 0.78f, i == 1 ? 8 : 0), new Vector2(WonStarSize, WonStarSize));
+            star.Object.Transform.LocalRotation = (1 - i) * 12;
+        }
+
+        won.SetActive(false);
 
         var veil = ScreenArt.Picture(engine, thumb.Object, LockedName, [ScreenArt.Prefix + "Locked", "UI/Lock"], Ui.Center, Vector2.Zero, size, new Color(0.55f, 0.6f, 0.75f, 0.78f));
         thumb.Object.AddComponent<RoomLock>().Veil = veil.Object;

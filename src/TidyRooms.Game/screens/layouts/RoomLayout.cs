@@ -387,6 +387,8 @@ public static class RoomLayout
         var card = popUp.AddComponent<WinCard>();
         card.Hero = hero;
         card.Stars = stars;
+        card.Lit = engine.Resources.LoadSprite("UI/Star");
+        card.Unlit = engine.Resources.LoadSprite("UI/StarEmpty");
         card.Waves = waves;
         var confetti = Ui.Rect(engine, popUp.Require("AnimationHolder/Body"), "Confetti", Ui.Top, new Vector2(0, 40), new Vector2(10, 10));
         card.Confetti = ConfettiColours.Select((colour, i) =>
