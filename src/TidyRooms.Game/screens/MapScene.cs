@@ -73,7 +73,9 @@ public sealed class MapScene : Behaviour
         won.SetActive(best > 0);
         for (var i = 1; i <= RoomStars.Most; i++)
         {
-            won.Require(MapLayout.WonStarPrefix + i).Require<Image>().Sprite = Resources.LoadSprite(i <= best ? "UI/Star" : "UI/StarEmpty");
+            var star = won.Require(MapLayout.WonStarPrefix + i).Require<Image>();
+            star.Sprite = Resources.LoadSprite(i <= best ? "UI/Star" : "UI/StarEmpty");
+            star.Color = i <= best ? Color.White : RoomStars.UnlitTint;
         }
     }
 

@@ -38,6 +38,7 @@ public sealed class WinCard : Behaviour
         {
             Stars[i].Enabled = false;
             Stars[i].Sprite = i < Earned ? Lit ?? Stars[i].Sprite : Unlit ?? Stars[i].Sprite;
+            Stars[i].Color = i < Earned ? Color.White : RoomStars.UnlitTint;
         }
 
         StartCoroutine(nameof(Celebrate));

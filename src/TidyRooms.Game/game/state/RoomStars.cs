@@ -12,6 +12,9 @@ public static class RoomStars
     public const int Most = 3;
     public const string KeyPrefix = "Stars";
 
+    /// <summary>An empty star's tint: its white outline alone vanishes on the cream of the cards and the map's frames.</summary>
+    public static readonly Color UnlitTint = Color.FromHex("#9fabc4");
+
     public static int ForHintsShown(int hintsShown) => Math.Clamp(Most - hintsShown, 1, Most);
 
     /// <summary>The most stars the room has earned; a room won before stars were kept counts one.</summary>
