@@ -154,6 +154,8 @@ public static class ScreenshotTour
             Engine.Require("Canvas/PopUps").Require(ParentalGate.PopUpName).Require<ParentalGate>().Ask(() => { });
             foreach (var f in Seconds(0.9)) yield return f;
             foreach (var f in Shot("home-grown-ups-gate")) yield return f;
+            foreach (var f in TapAndWait(ParentalGate.PopUpName + "/AnimationHolder/Body/" + ParentalGate.KeyPrefix + "4", 0.3)) yield return f;
+            foreach (var f in Shot("home-grown-ups-gate-typed")) yield return f;
             foreach (var f in TapAndWait(ParentalGate.PopUpName + "/AnimationHolder/Body/ButtonClose", 1.2)) yield return f;
             Engine.Require("Canvas/PopUps").Require(ParentsCorner.PopUpName).Require<ParentsCorner>().Show();
             foreach (var f in Seconds(0.9)) yield return f;
