@@ -39,9 +39,6 @@ public sealed class ParentalGate : Behaviour
     private int wrongQuestions;
     private Action? onPassed;
 
-    /// <summary>The question on show, as its two factors.</summary>
-    public (int A, int B) Question => (first, second);
-
     public bool IsOpen => SharedPopUps.IsOpen(Object);
 
     /// <summary>Opens the gate with a new question; <paramref name="passed"/> runs once, after a right answer.</summary>

@@ -266,9 +266,9 @@ public static class SharedPopUps
 
     /// <summary>
     /// Where the panel picture "UI/PopupPanel" leaves room for content, as fractions of the panel: the cream
-    /// inside its rim (left and right, top, bottom) and the bottom of the title ribbon, measured on its 720 x 480.
+    /// inside its rim (left and right, bottom) and the bottom of the title ribbon, measured on its 720 x 480.
     /// </summary>
-    private const float PanelSide = 36f / 720, PanelTop = 64f / 480, PanelBottom = 50f / 480, RibbonBottom = 104f / 480;
+    private const float PanelSide = 36f / 720, PanelBottom = 50f / 480, RibbonBottom = 104f / 480;
 
     public const float ParentsPanelWidth = 880;
     public const float ParentsRowPitch = 88;
