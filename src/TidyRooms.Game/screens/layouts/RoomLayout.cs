@@ -382,6 +382,24 @@ public static class RoomLayout
         Color.FromHex("#ff6f9f"), Color.FromHex("#ffd54a"), Color.FromHex("#6cc2f4"), Color.FromHex("#7fd36b"), Color.FromHex("#b48cff"),
     ];
 
+    /// <summary>A friend comes to see the tidy room: beside the card's lower-left corner, in front of it.</summary>
+    private static void AddFriend(Engine engine, SceneObject popUp)
+    {
+        if (!FriendVisit.Visits.All(v => engine.Resources.HasSprite(ScreenArt.Prefix + v.Friend)))
+        {
+            return;
+        }
+
+        var friend = Ui.Picture(engine, popUp, FriendName, ScreenArt.Prefix + FriendVisit.Visits[0].Friend, Ui.Center, FriendRest, new Vector2(FriendSize, FriendSize), takesTouches: true);
+        var visit = friend.Object.AddComponent<FriendVisit>();
+        visit.Picture = friend;
+        visit.Rest = FriendRest;
+    }
+
+    public const string FriendName = "Friend";
+    public const float FriendSize = 240;
+    private static readonly Vector2 FriendRest = new(-420, -140);
+
     private static void AddWinCard(Engine engine, SceneObject popUp, Image hero, Image[] stars, int waves)
     {
         var card = popUp.AddComponent<WinCard>();
@@ -390,6 +408,8 @@ public static class RoomLayout
         card.Lit = engine.Resources.LoadSprite("UI/Star");
         card.Unlit = engine.Resources.LoadSprite("UI/StarEmpty");
         card.Waves = waves;
+
+        AddFriend(engine, popUp);
         var confetti = Ui.Rect(engine, popUp.Require("AnimationHolder/Body"), "Confetti", Ui.Top, new Vector2(0, 40), new Vector2(10, 10));
         card.Confetti = ConfettiColours.Select((colour, i) =>
         {
