@@ -15,7 +15,7 @@ public static class SharedPopUps
     public const string CrossPromotionName = "PopUpCrossPromotion";
     public const string CarouselName = "Carousel";
     public const string CloseButtonName = "ButtonClose";
-    public const int HelpPages = 4;
+    public static int HelpPages => HelpMoves.Length + 1;
 
     public static readonly Vector2 PanelSize = new(720, 480);
     public static readonly Vector2 HelpCell = new(420, 280);
@@ -35,17 +35,13 @@ public static class SharedPopUps
         Color.FromHex("#e6dcff"),
     ];
 
-    /// <summary>
-    /// What each help page shows until its picture "Screens/Help1".."Help4" is drawn: a tool for the dirt,
-    /// a thing dragged to its place, the bin, and the prize for a tidy room.
-    /// </summary>
-    private static readonly string[][] HelpFallbacks =
-    [
-        ["Tools/Duster", "UI/PointerHand"],
-        ["Items/Room1/Pillow_A", "UI/PointerHand"],
-        ["UI/Bin", "UI/PointerHand"],
-        ["UI/CleanHouse", "UI/Trophy"],
-    ];
+    /// <summary>The hint page's picture, and what it shows until that is drawn: the hint button and the tidy room.</summary>
+    private static readonly string[] HintPage = [ScreenArt.Prefix + "Help4", "UI/CleanHouse", "UI/HintButton"];
+
+    /// <summary>The pages that act out a move, in order; the hint page follows them.</summary>
+    public static readonly HelpMove[] HelpMoves = [HelpMove.Rub, HelpMove.Carry, HelpMove.Bin, HelpMove.Tap];
+
+    private static Sprite?[] Sprites(Engine engine, params string[] paths) => paths.Select(p => (Sprite?)engine.Resources.LoadSprite(p)).ToArray();
 
     /// <summary>
     /// Whether the pop-up is up and not on its way out. The screens open and close a pop-up only on that
@@ -78,16 +74,69 @@ public static class SharedPopUps
         menuManager.ClosePopUpMenu(popUp);
     }
 
-    /// <summary>The help pop-up under <paramref name="popUps"/>; its close button calls <paramref name="onClose"/>.</summary>
+    /// <summary>
+    /// The help pop-up under <paramref name="popUps"/>; its close button calls <paramref name="onClose"/>. Its pages act
+    /// out the moves of play on a little stage with the game's own pictures (<see cref="HelpLoop"/>), then show the hint.
+    /// </summary>
     public static SceneObject CreateHelp(Engine engine, SceneObject popUps, Action onClose)
     {
+        var stage = ScreenArt.First(engine.Resources, ScreenArt.Prefix + "HelpStage");
         var pictures = new List<string?>();
-        for (var i = 1; i <= HelpPages; i++)
+        foreach (var _ in HelpMoves)
         {
-            pictures.Add(ScreenArt.First(engine.Resources, [ScreenArt.Prefix + "Help" + i, .. HelpFallbacks[i - 1]]));
+            pictures.Add(stage);
         }
 
-        return Create(engine, popUps, HelpName, "How to play", HelpCell, pictures, onClose);
+        pictures.Add(ScreenArt.First(engine.Resources, HintPage));
+        var popUp = Create(engine, popUps, HelpName, "How to play", HelpCell, pictures, onClose);
+        var content = popUp.Require(PopUpBuilder.BodyPath + "/" + CarouselName + "/Content");
+        for (var i = 0; i < HelpMoves.Length; i++)
+        {
+            var cell = content.Require(CardPrefix + i);
+            AddHelpLoop(engine, cell.Find("Picture") ?? cell, HelpMoves[i]);
+        }
+
+        return popUp;
+    }
+
+    /// <summary>The actors of a page that acts out <paramref name="move"/>, drawn in order: the place, the thing, the hand, a sparkle.</summary>
+    private static void AddHelpLoop(Engine engine, SceneObject page, HelpMove move)
+    {
+        Image Actor(string name, string sprite, float size, float alpha = 1)
+        {
+            var image = Ui.Picture(engine, page, name, sprite, Ui.Center, Vector2.Zero, new Vector2(size, size));
+            image.Color = Color.White with { A = alpha };
+            return image;
+        }
+
+        var loop = page.AddComponent<HelpLoop>();
+        loop.Move = move;
+        switch (move)
+        {
+            case HelpMove.Rub:
+                loop.Target = Actor("Dirt", "Items/Room1/Cobweb", 130);
+                loop.Thing = Actor("Tool", "Tools/Duster", 130);
+                loop.Looks = Sprites(engine, "Tools/Duster", "Items/Room1/Cobweb", "Tools/Brush", "Items/Room1/Dirt", "Tools/Sponge", "Items/Room1/Stain");
+                break;
+            case HelpMove.Carry:
+                // Onto a shelf, where a faint picture of the thing marks its place.
+                var shelf = Ui.Picture(engine, page, "Shelf", ScreenArt.First(engine.Resources, ScreenArt.Prefix + "HelpShelf"), Ui.Center, HelpLoop.CarryPlace - new Vector2(0, 62), new Vector2(200, 60));
+                shelf.PreserveAspect = false;
+                loop.Target = Actor("Place", "Items/Room1/Rocket", 110, 0.35f);
+                loop.Thing = Actor("Thing", "Items/Room1/Rocket", 110);
+                break;
+            case HelpMove.Bin:
+                loop.Target = Actor("Bin", "UI/Bin", 130);
+                loop.Thing = Actor("Rubbish", "Items/Room3/CrumpledPaper", 80);
+                loop.Looks = Sprites(engine, "UI/Bin", "UI/BinOpen");
+                break;
+            default:
+                loop.Thing = Actor("Picture", "Items/Room1/Picture1", 130);
+                break;
+        }
+
+        loop.Hand = Actor("Hand", "UI/PointerHand", 76);
+        loop.Sparkle = Actor("Sparkle", "UI/Sparkle", 64);
     }
 
     /// <summary>
