@@ -285,10 +285,14 @@ public sealed class RoomContentTests
             foreach (var picture in label.PictureList)
             {
                 Assert.True(resources.HasSprite($"Items/Room{room}/{picture}"), $"room {room}: no picture {picture} for a label");
-                // A label pictures a thing as it lies or in its tidy look.
-                var (key, row) = table.Single(r => ItemsData.NameOf(r.Key) == picture || ItemsData.NameOf(r.Key).Replace("_A", "_B", StringComparison.Ordinal) == picture);
-                var takes = RoomTable.OtherPlaces(table, key).Select(p => p.Anchor).Append(row.END_POS_ANCHOR).ToHashSet();
-                Assert.All(label.PlaceList, place => Assert.True(anchors.Contains(place) && takes.Contains(place), $"room {room}: the label at {place} pictures {picture}, which goes elsewhere"));
+                // A label pictures a thing as it lies or in its tidy look; every row of that look must take its places.
+                var rows = table.Where(r => ItemsData.NameOf(r.Key) == picture || ItemsData.NameOf(r.Key).Replace("_A", "_B", StringComparison.Ordinal) == picture).ToList();
+                Assert.NotEmpty(rows);
+                foreach (var (key, row) in rows)
+                {
+                    var takes = RoomTable.OtherPlaces(table, key).Select(p => p.Anchor).Append(row.END_POS_ANCHOR).ToHashSet();
+                    Assert.All(label.PlaceList, place => Assert.True(anchors.Contains(place) && takes.Contains(place), $"room {room}: the label at {place} pictures {key}, which goes elsewhere"));
+                }
             }
 
             Assert.All(label.TagCentres(), c => Assert.True(c.X - (label.Size / 2) >= 180 && c.X + (label.Size / 2) <= 1150 && c.Y - (label.Size / 2) >= 90 && c.Y + (label.Size / 2) <= 690,

@@ -17,11 +17,13 @@ public static class Room2
         RoomTouch.Twinkle(322, 386),
     ];
 
-    // Picture labels: the hair things on the cupboard under the sink, the clothes on the washing machine beside its drum.
+    // Picture labels: the hair things on the cupboard under the sink, the clothes on the washing machine beside its drum,
+    // the two bottles under the bath shelf.
     private static readonly PlaceLabel[] Labels =
     [
         new(607, 445, "E12;E13;E14;E15;E16", "HairCurlers;HairBrushRound;HairGel;HairDryer;HairBrushFlat", Columns: 2, Size: 30),
         new(926, 410, "E1;E2;E3;E4;E5", "Shorts;Sweater;Benkica;Sock1;Sock2", Columns: 1, Size: 28),
+        new(349, 318, "E8;E18", "ShampooPurple;HeartBottle_B", Size: 28),
     ];
 
     public static readonly RoomDefinition Definition = new(2, Fill, new TutorialLessons("A2", "A34", "A30", "E10"), Touches, Labels)

@@ -16,7 +16,22 @@ public static class Room4
         RoomTouch.Twinkle(766, 400),
     ];
 
-    public static readonly RoomDefinition Definition = new(4, Fill, new TutorialLessons("A2", "A15", "A25", "E3"), Touches)
+    // Picture labels where the places are alike: the bookcase's gaps, the mantel's candle places, the trolley's cup
+    // places and the window sill, where the flowers' jug stands between the cacti.
+    private static readonly PlaceLabel[] Labels =
+    [
+        new(301, 194, "E11", "BookBlue_B;BookPink_B", Size: 30),
+        new(213, 354, "E12", "BookBlue_B;BookPink_B", Size: 30),
+        new(705, 262, "E3", "CandleBlue;CandleWhite", Size: 30),
+        new(835, 262, "E4", "CandleBlue;CandleWhite", Size: 30),
+        new(470, 331, "E14", "CoffeeCup", Size: 34),
+        new(550, 331, "E15", "CoffeeCup", Size: 34),
+        new(462, 276, "E1", "Cactus", Size: 30),
+        new(510, 276, "E13", "Flowers_B", Size: 30),
+        new(558, 276, "E2", "Cactus", Size: 30),
+    ];
+
+    public static readonly RoomDefinition Definition = new(4, Fill, new TutorialLessons("A2", "A15", "A25", "E3"), Touches, Labels)
     {
         PictureOffset = 58,
         Door = new(440, 110, "#d8f5c8"),
