@@ -30,6 +30,10 @@ public sealed class MapScene : Behaviour
     public SceneObject? PopUpAreYouSure;
     public MenuManager? menuManager;
 
+    /// <summary>The whole house's celebration, and the roof star that plays it again once the house is tidy.</summary>
+    public HouseFinale? finale;
+    public SceneObject? FinaleButton;
+
     /// <summary>The block-all layer "Canvas/BlockAll", found on the first frame.</summary>
     public CanvasGroup? BlockAll;
 
@@ -65,6 +69,22 @@ public sealed class MapScene : Behaviour
         }
 
         ShowNextRoom();
+        if (Store.GetInt(HouseTidyKey, 0) == 1 && FinaleButton is not null)
+        {
+            FinaleButton.SetActive(true);
+        }
+    }
+
+    /// <summary>The roof star: the whole house's celebration again, back to the map at its end (or at a tap).</summary>
+    public void btnFinaleClick()
+    {
+        if (bLeaving || finale is null || finale.IsPlaying)
+        {
+            return;
+        }
+
+        Sound?.Play_ButtonClick();
+        finale.Play(() => finale.Object.SetActive(false));
     }
 
     /// <summary>A won room's best, lit among its three stars; a room not won shows none.</summary>

@@ -23,7 +23,7 @@ public sealed class EveryRoomTests
     {
         game.WaitForPlay();
         game.PlayEverything();
-        game.Test.Run(1.5f);
+        game.RunToTheCard();
 
         Assert.Equal(GameData.TotalTasks, GameData.CompletedTasks);
         Assert.Equal(0, game.ErrorSounds);

@@ -21,7 +21,7 @@ public sealed class NaivePlayerTests(ITestOutputHelper output)
         var player = new NaivePlayer(game.Host);
         player.Win();
         var seconds = game.Engine.Time.Time - start;
-        game.Test.Run(1.5f);
+        game.RunToTheCard();
 
         output.WriteLine(
             $"| {room} | {GameData.TotalTasks} | {player.WrongDrops} | {player.WrongTools} | {(player.WrongDrops + player.WrongTools) / (double)GameData.TotalTasks:0.00} | {player.IgnoredTouches} | {player.Touches} | {seconds:0} |");

@@ -57,6 +57,10 @@ internal sealed class RoomGame
     /// <summary>Waits until the 2 s start pause is over.</summary>
     public void WaitForPlay() => Test.RunUntil(() => !RoomScene.bPause, 5, "play to start");
 
+    /// <summary>After the last task: the room's card, which the last room's comes after the whole house's celebration.</summary>
+    public void RunToTheCard() =>
+        Test.RunUntil(() => MenuManager.activeMenu is "PopUpLevelCompleted" or "PopUpWIN", 10, "the room's card");
+
     public void Drag(SceneObject what, Vector2 to) => Host.Drag(Screen(what), to);
 
     public void Drag(SceneObject what, SceneObject to) => Host.Drag(Screen(what), Screen(to));

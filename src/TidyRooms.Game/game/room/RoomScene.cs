@@ -54,6 +54,9 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
     private int videoBonusTime;
     private bool bHintActivated;
 
+    /// <summary>The whole house's celebration, played when the last room is won.</summary>
+    public HouseFinale? finale;
+
     /// <summary>Hints shown in this room outside the tutorial; each costs a star of the win card.</summary>
     private int hintsShown;
     private bool bVideoBonusHintActivated;
@@ -449,9 +452,19 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
         {
             Store.SetInt(MapScene.HouseTidyKey, 1);
             Store.Save();
-            menuManager!.ShowPopUpMenu(PopUpWIN!);
+            if (finale is not null)
+            {
+                finale.Play(ShowWinCard);
+            }
+            else
+            {
+                ShowWinCard();
+            }
         }
     }
+
+    /// <summary>The game's final card, over the whole house's celebration.</summary>
+    private void ShowWinCard() => menuManager!.ShowPopUpMenu(PopUpWIN!);
 
     private IEnumerator WaitStart()
     {

@@ -17,6 +17,10 @@ public static class MapLayout
     public const string WonName = "Won";
     public const string WonStarPrefix = "Star";
     public const float WonStarSize = 52;
+    public const string FinaleButtonName = "ButtonFinale";
+
+    /// <summary>The star medallion on the house's roof, in canvas units from the picture's middle.</summary>
+    public static readonly Vector2 FinaleStarAt = new(0, 308);
 
     public static readonly Color Sky = Color.FromHex("#aee0fb");
     public static readonly Vector2 RoomButtonSize = new(240, 200);
@@ -54,6 +58,12 @@ public static class MapLayout
         var sound = Ui.Button(engine, canvas, "ButtonSound", "UI/BtnSoundOn", Ui.TopRight, new Vector2(-16, -12), SmallButton, scene.btnSoundClick);
         scene.BtnSoundIcon = sound.Object.Require<Image>();
         Ui.Button(engine, canvas, "ButtonMoreGames", "UI/BtnMoreGames", Ui.TopRight, new Vector2(-128, -12), SmallButton, scene.btnMoreGamesClick);
+
+        // Once the house is tidy, the star on its roof plays the whole house's celebration again.
+        var star = Ui.Button(engine, rooms, FinaleButtonName, "UI/Star", Ui.Center, FinaleStarAt, 72, scene.btnFinaleClick);
+        star.Object.SetActive(false);
+        scene.FinaleButton = star.Object;
+        scene.finale = FinaleLayout.Create(engine, canvas);
 
         var popUps = Ui.Stretched(engine, canvas, "PopUps");
         scene.PopUpCrossPromotion = SharedPopUps.CreateCrossPromotion(engine, popUps, menuManager, scene.btnPlayClick);

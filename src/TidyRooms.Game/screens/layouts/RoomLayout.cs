@@ -122,6 +122,8 @@ public static class RoomLayout
         pointerAnimator.Controller = PointerAnimations;
         pointer.Object.SetActive(false);
 
+        // The whole house's celebration comes before the win card, which opens over it.
+        scene.finale = FinaleLayout.Create(engine, canvas);
         var popUps = Ui.Stretched(engine, canvas, "PopUps");
         BuildPopUps(engine, popUps, scene);
         scene.menuManager = menuManager;
