@@ -1,7 +1,7 @@
 // Benchmarks: "headless" (the engine's frame loop), "room [N]" (room N headless), "window" (the renderer against
 // plain SpriteBatch in a real window), "room-window [N]" (room N's first frame in a window), "shots DIR [--room N] [--size WxH] [--screens] [--alive]" (plays
 // a room, or walks the screens, in a window and saves screenshots), "soak [events] [seed]" (random play over every
-// screen). With no argument, the headless ones run.
+// screen), "celebrations" (allocations of the scenes that reward and teach). With no argument, the headless ones run.
 var which = args.Length > 0 ? args[0] : "all";
 if (which is "all" or "headless")
 {
@@ -33,6 +33,11 @@ if (which == "shots")
 if (which == "screens-window")
 {
     TidyRooms.Bench.ScreenSwitchBench.Run();
+}
+
+if (which == "celebrations")
+{
+    TidyRooms.Bench.CelebrationBench.Run();
 }
 
 if (which == "soak")
