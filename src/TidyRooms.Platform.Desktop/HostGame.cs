@@ -39,6 +39,8 @@ internal sealed class HostGame : Game
     private Engine engine = null!;
     private GraphicsDeviceManager graphics = null!;
     private readonly PointerTranslator pointer = new();
+    private readonly InputCapture input;
+    private Action<PointerAction, System.Numerics.Vector2> sendPointer = null!;
     private KeyboardState previousKeys;
     private bool frameOpen;
     private bool resizing;
@@ -54,11 +56,18 @@ internal sealed class HostGame : Game
     private bool minimised;
     private bool firstFrameReady;
 
+    public HostGame()
+    {
+        // After MonoGame has started SDL: the watch is SDL's, and lives as long as its event loop.
+        input = new InputCapture();
+    }
+
     /// <summary>Gives the window its host, before <see cref="Game.Run()"/>; the window takes its size and pacing from the host's settings.</summary>
     public void Attach(DesktopHost host)
     {
         this.host = host;
         engine = host.Engine;
+        sendPointer = engine.QueuePointer;
         var settings = host.Settings;
         windowedSize = new Point(Math.Max(320, settings.WindowWidth), Math.Max(200, settings.WindowHeight));
         graphics = new GraphicsDeviceManager(this)
@@ -135,6 +144,11 @@ internal sealed class HostGame : Game
 
     protected override void Dispose(bool disposing)
     {
+        if (disposing)
+        {
+            input.Dispose();
+        }
+
         // A window closed before it was attached (the start stopped first) has only MonoGame's own parts.
         if (disposing && host is not null)
         {
@@ -156,14 +170,18 @@ internal sealed class HostGame : Game
             return;
         }
 
+        // Every press and release since the last frame, in order: a key or click let go before this frame
+        // started is not in the polled state, but it still reaches the game.
+        var events = input.TakeFrame();
         var keys = Keyboard.GetState();
-        if (keys.IsKeyDown(Keys.F11) && !previousKeys.IsKeyDown(Keys.F11))
+        var back = KeyWentDown(events, keys, Keys.Escape);
+        if (KeyWentDown(events, keys, Keys.F11))
         {
             SetFullscreen(!graphics.IsFullScreen);
         }
 
-        var back = keys.IsKeyDown(Keys.Escape) && !previousKeys.IsKeyDown(Keys.Escape);
         previousKeys = keys;
+
         UpdateScreenSize();
         host.App.GameSeconds = gameTime.TotalGameTime.TotalSeconds;
 
@@ -188,7 +206,7 @@ internal sealed class HostGame : Game
                 engine.QueueBack();
             }
 
-            QueuePointer();
+            QueuePointer(events);
             frameOpen = true;
             if (firstFrameReady)
             {
@@ -395,20 +413,64 @@ internal sealed class HostGame : Game
         host.Log.Log(LogLevel.Error, $"ERROR in {phase}, going on: {e}");
     }
 
-    private void QueuePointer()
+    /// <summary>
+    /// Whether <paramref name="key"/> went down since the last frame (a key held and repeating does not count):
+    /// from the window's events, or from the polled keyboard where the window reports none.
+    /// </summary>
+    private bool KeyWentDown(ReadOnlySpan<InputEvent> events, KeyboardState keys, Keys key)
+    {
+        if (!input.Watching)
+        {
+            return keys.IsKeyDown(key) && !previousKeys.IsKeyDown(key);
+        }
+
+        foreach (ref readonly var e in events)
+        {
+            if (e.Kind == InputKind.KeyDown && e.Key == key && !e.Repeat)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void QueuePointer(ReadOnlySpan<InputEvent> events)
     {
         var mouse = Mouse.GetState();
         var client = Window.ClientBounds;
         var parameters = GraphicsDevice.PresentationParameters;
         // The back buffer can be larger than the window on high-density screens; the engine works in its pixels.
-        var sx = client.Width > 0 ? parameters.BackBufferWidth / (float)client.Width : 1f;
-        var sy = client.Height > 0 ? parameters.BackBufferHeight / (float)client.Height : 1f;
-        var inside = IsActive && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < client.Width && mouse.Y < client.Height;
-        pointer.Update(
-            new System.Numerics.Vector2(mouse.X * sx, mouse.Y * sy),
-            mouse.LeftButton == ButtonState.Pressed,
-            inside,
-            engine.QueuePointer);
+        var scale = new System.Numerics.Vector2(
+            client.Width > 0 ? parameters.BackBufferWidth / (float)client.Width : 1f,
+            client.Height > 0 ? parameters.BackBufferHeight / (float)client.Height : 1f);
+        var position = new System.Numerics.Vector2(mouse.X, mouse.Y) * scale;
+        if (!input.Watching)
+        {
+            var inside = IsActive && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < client.Width && mouse.Y < client.Height;
+            pointer.Update(position, mouse.LeftButton == ButtonState.Pressed, inside, sendPointer);
+            return;
+        }
+
+        foreach (ref readonly var e in events)
+        {
+            if (e.Button != InputEvent.LeftButton)
+            {
+                continue;
+            }
+
+            if (e.Kind == InputKind.ButtonDown)
+            {
+                var inside = e.Position.X >= 0 && e.Position.Y >= 0 && e.Position.X < client.Width && e.Position.Y < client.Height;
+                pointer.Press(e.Position * scale, inside, sendPointer);
+            }
+            else if (e.Kind == InputKind.ButtonUp)
+            {
+                pointer.Release(e.Position * scale, sendPointer);
+            }
+        }
+
+        pointer.MoveTo(position, sendPointer);
     }
 
     private void UpdateScreenSize()

@@ -315,6 +315,68 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(new Vector2(500, 200), host.Engine.Input.PointerPosition);
     }
 
+    // A click made and let go between two frames (a touchpad's tap), and an Escape as quick, never show in the
+    // state polled at a frame's start: played into the window as the system would queue them, they still count.
+    [WindowFact]
+    public void AClickAndABackKeyPressedAndLetGoBetweenTwoFramesReachTheGame()
+    {
+        var taps = new List<string>();
+        var backs = new List<int>();
+        var (host, _) = MakeHost(engine =>
+        {
+            AddCamera(engine);
+            var canvas = engine.CreateUIObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            foreach (var (name, x) in new[] { ("LeftHalf", 0f), ("RightHalf", 0.5f) })
+            {
+                var half = engine.CreateUIObject(name, canvas);
+                half.Rect.AnchorMin = new Vector2(x, 0);
+                half.Rect.AnchorMax = new Vector2(x + 0.5f, 1);
+                half.Rect.SizeDelta = Vector2.Zero;
+                half.AddComponent<Image>();
+                half.AddComponent(new TapRecorder(taps));
+            }
+
+            engine.CreateObject("Back").AddComponent(new EachFrame(e =>
+            {
+                if (e.Input.BackDownThisFrame)
+                {
+                    backs.Add((int)e.Time.FrameCount);
+                }
+            }));
+        });
+        const int escape = 27;
+        host.AfterFrame = h =>
+        {
+            if (h.FramesDrawn == 3)
+            {
+                InputCapture.PushButton(down: true, InputEvent.LeftButton, 100, 100);
+                InputCapture.PushButton(down: false, InputEvent.LeftButton, 100, 100);
+            }
+            else if (h.FramesDrawn == 5)
+            {
+                // Two quick clicks in one frame are two taps, in the order they were made.
+                InputCapture.PushButton(down: true, InputEvent.LeftButton, 500, 200);
+                InputCapture.PushButton(down: false, InputEvent.LeftButton, 500, 200);
+                InputCapture.PushButton(down: true, InputEvent.LeftButton, 120, 200);
+                InputCapture.PushButton(down: false, InputEvent.LeftButton, 120, 200);
+                // Another button is not the pointer.
+                InputCapture.PushButton(down: true, 3, 500, 200);
+                InputCapture.PushButton(down: false, 3, 500, 200);
+            }
+            else if (h.FramesDrawn == 7)
+            {
+                InputCapture.PushKey(down: true, escape);
+                InputCapture.PushKey(down: false, escape);
+            }
+        };
+
+        host.ExitAfterFrames(10).Run();
+
+        Assert.Equal(new[] { "LeftHalf", "RightHalf", "LeftHalf" }, taps);
+        Assert.Single(backs);
+    }
+
     [WindowFact]
     public void TheGamesOwnArtIsDrawnCrisplyAtItemSize()
     {
@@ -732,6 +794,11 @@ public sealed class WindowTests : IDisposable
                 phases.Add("end");
             }
         }
+    }
+
+    private sealed class TapRecorder(List<string> taps) : Component, IPointerClickHandler
+    {
+        public void OnPointerClick(PointerEventData e) => taps.Add(Name);
     }
 
     private sealed class EnterRecorder(List<string> entered) : Component, IPointerEnterHandler
