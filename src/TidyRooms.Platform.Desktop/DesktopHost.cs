@@ -145,7 +145,8 @@ public sealed class DesktopHost
     /// <summary>
     /// Shows the window (<paramref name="window"/>, opened earlier, or a new one) and runs until it closes;
     /// then closes the store (saving it). A configuration error ends the run and is thrown from here once the
-    /// window is gone, so the program exits with a failure. On the thread the window was made on.
+    /// window is gone, so the program exits with a failure; a window that cannot be opened throws a
+    /// <see cref="WindowUnavailableException"/>. On the thread the window was made on.
     /// </summary>
     public void Run(DesktopWindow? window = null)
     {
@@ -162,10 +163,18 @@ public sealed class DesktopHost
 
         try
         {
-            using var game = window?.Take() ?? new HostGame();
+            using var game = window?.Take() ?? HostGame.Open();
             game.Attach(this);
             Game = game;
-            game.Run();
+            try
+            {
+                game.Run();
+            }
+            catch (Exception e) when (!game.DeviceMade && e is not OutOfMemoryException)
+            {
+                // Failing before its graphics device was made, the window never showed anything.
+                throw new WindowUnavailableException("OpenGL could not be set up in it: " + e.Message, e);
+            }
         }
         finally
         {

@@ -5,7 +5,8 @@ namespace TidyRooms.Platform.Desktop;
 /// most of MonoGame's start-up and takes about as long as the game's own (settings, save, engine): made on
 /// the main thread while the rest is made on a worker, the two overlap. The window stays hidden until
 /// <see cref="DesktopHost.Run(DesktopWindow?)"/> shows it; a start that stops before that disposes it unseen.
-/// Make it on the main thread, which is the thread the game then runs on.
+/// Make it on the main thread, which is the thread the game then runs on. Where the window cannot be opened
+/// (no display can be reached, SDL cannot start) the constructor throws a <see cref="WindowUnavailableException"/>.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -20,8 +21,15 @@ public sealed class DesktopWindow : IDisposable
         {
             SvgPicture.StartWarmUp();
         }
-        game = new HostGame();
+        game = HostGame.Open();
     }
+
+    /// <summary>
+    /// Why a window could not be opened here, asked of SDL (which starts its video for it and stops it again);
+    /// null when one can. A display can be named and still not be usable: no server behind it, a screen it does
+    /// not have, a Wayland socket that is gone.
+    /// </summary>
+    public static string? ProbeDisplay() => Sdl.ProbeDisplay();
 
     /// <summary>Hands the window over to the host that runs in it, once.</summary>
     internal HostGame Take()

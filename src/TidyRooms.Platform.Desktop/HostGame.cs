@@ -56,11 +56,40 @@ internal sealed class HostGame : Game
     private bool minimised;
     private bool firstFrameReady;
 
-    public HostGame()
+    private HostGame()
     {
         // After MonoGame has started SDL: the watch is SDL's, and lives as long as its event loop.
         input = new InputCapture();
     }
+
+    /// <summary>
+    /// Starts SDL and makes the (hidden) window. Where no display can be reached SDL would quietly make one that
+    /// draws off screen, and the game would run on unseen: that, and SDL failing to start, throw a
+    /// <see cref="WindowUnavailableException"/> instead.
+    /// </summary>
+    public static HostGame Open()
+    {
+        HostGame game;
+        try
+        {
+            game = new HostGame();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new WindowUnavailableException(e.Message, e);
+        }
+
+        if (Sdl.UnseenDriverProblem(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")) is { } problem)
+        {
+            game.Dispose();
+            throw new WindowUnavailableException(problem);
+        }
+
+        return game;
+    }
+
+    /// <summary>Whether MonoGame has made the window's graphics device (its OpenGL context) yet.</summary>
+    public bool DeviceMade => graphics?.GraphicsDevice is not null;
 
     /// <summary>Gives the window its host, before <see cref="Game.Run()"/>; the window takes its size and pacing from the host's settings.</summary>
     public void Attach(DesktopHost host)

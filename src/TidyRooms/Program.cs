@@ -66,33 +66,63 @@ public static class Program
         // Settings, the data folder, the log, the save and the engine are made on a worker while the main
         // thread starts SDL and makes the window: the two take about as long, and neither needs the other.
         var starting = Task.Run(() => Start(args, environment, say, makeHost: displayProblem is null));
-        using var window = displayProblem is null ? new DesktopWindow() : null;
-        var (status, log, host) = starting.GetAwaiter().GetResult();
-        if (status is { } stopped)
+        DesktopWindow? window = null;
+        if (displayProblem is null)
         {
-            return stopped;
+            try
+            {
+                window = new DesktopWindow();
+            }
+            catch (WindowUnavailableException e)
+            {
+                displayProblem = WindowProblem(environment, e);
+            }
         }
 
-        if (displayProblem is not null)
+        using (window)
         {
-            say(displayProblem);
-            return NoDisplay;
-        }
+            var (status, log, host) = starting.GetAwaiter().GetResult();
+            if (status is { } stopped)
+            {
+                return stopped;
+            }
 
-        try
-        {
-            host!.Run(window);
-            return 0;
+            if (displayProblem is not null)
+            {
+                log?.Dispose();
+                say(displayProblem);
+                return NoDisplay;
+            }
+
+            try
+            {
+                // Said once the window is known to open, so that a run that cannot open it says only why.
+                log!.Log($"Saves and log in {Path.GetDirectoryName(log.FilePath)}");
+                host!.Run(window);
+                return 0;
+            }
+            catch (WindowUnavailableException e)
+            {
+                say(WindowProblem(environment, e));
+                return NoDisplay;
+            }
+            catch (ConfigurationException e)
+            {
+                log!.Log("The game's files are incomplete: " + e.Message);
+                return IncompleteFiles;
+            }
+            finally
+            {
+                log!.Dispose();
+            }
         }
-        catch (ConfigurationException e)
-        {
-            log!.Log("The game's files are incomplete: " + e.Message);
-            return IncompleteFiles;
-        }
-        finally
-        {
-            log!.Dispose();
-        }
+    }
+
+    private static string WindowProblem(IReadOnlyDictionary<string, string?> environment, WindowUnavailableException e)
+    {
+        var display = environment.GetValueOrDefault("WAYLAND_DISPLAY") is { Length: > 0 } wayland ? wayland : environment.GetValueOrDefault("DISPLAY");
+        var on = string.IsNullOrEmpty(display) ? "" : $" on the display {display}";
+        return $"Tidy Rooms cannot open its window{on}: {e.Message.TrimEnd('.')}.";
     }
 
     /// <summary>
@@ -148,7 +178,6 @@ public static class Program
             log.Log(line);
         }
 
-        log.Log($"Saves and log in {dataFolder}");
         var store = new FileStore(Path.Combine(dataFolder, "save.json"), log);
         try
         {

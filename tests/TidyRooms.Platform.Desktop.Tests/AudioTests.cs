@@ -66,7 +66,7 @@ public sealed class AudioTests : IDisposable
     [Fact]
     public void OpenAlsNullBackendPlaysWithoutComplaint()
     {
-        var result = RunProbe(new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "null" });
+        var result = AudioProbe.Run(new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null" });
 
         Assert.Contains("silent=False", result);
         Assert.DoesNotContain("log:", result);
@@ -75,7 +75,7 @@ public sealed class AudioTests : IDisposable
     [Fact]
     public void ADeviceThatCannotOpenLeavesTheGameSilentWithOneMessage()
     {
-        var result = RunProbe(new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "no-such-backend" });
+        var result = AudioProbe.Run(new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "no-such-backend" });
 
         Assert.Contains("silent=True", result);
         Assert.Single(result.Split('\n'), line => line.StartsWith("log: Audio: no sound device", StringComparison.Ordinal));
@@ -88,7 +88,7 @@ public sealed class AudioTests : IDisposable
         var config = Path.Combine(folder, "alsoft.conf");
         File.WriteAllText(config, $"[general]\ndrivers = wave\nsample-type = int16\nchannels = stereo\nfrequency = 44100\n[wave]\nfile = {wave}\n");
 
-        var result = RunProbe(new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "wave", ["ALSOFT_CONF"] = config });
+        var result = AudioProbe.Run(new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "wave", ["ALSOFT_CONF"] = config });
 
         Assert.Contains("silent=False", result);
         var samples = ReadWaveSamples(wave);
@@ -105,7 +105,7 @@ public sealed class AudioTests : IDisposable
         var config = Path.Combine(folder, "alsoft.conf");
         File.WriteAllText(config, $"[general]\ndrivers = wave\nsample-type = int16\nchannels = stereo\nfrequency = 44100\n[wave]\nfile = {wave}\n");
 
-        var result = RunProbe(new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "wave", ["ALSOFT_CONF"] = config }, AudioProbe.HoldMusic);
+        var result = AudioProbe.Run(new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "wave", ["ALSOFT_CONF"] = config }, AudioProbe.HoldMusic);
 
         Assert.Contains("silent=False", result);
         // Loud stretches of the first channel, in tenths of a second: tone, a held second of silence, tone again.
@@ -119,35 +119,6 @@ public sealed class AudioTests : IDisposable
         Assert.True(firstLoud >= 0 && silentAfter > firstLoud && loudAgain > silentAfter, string.Concat(tenths.Select(t => t ? '#' : '.')));
         Assert.InRange(loudAgain - silentAfter, 8, 12);
         Assert.InRange(silentAfter - firstLoud, 3, 7);
-    }
-
-    private static string RunProbe(Dictionary<string, string> environment, string what = AudioProbe.PlayTone)
-    {
-        var assembly = typeof(AudioProbe).Assembly.Location;
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        info.ArgumentList.Add(assembly);
-        info.ArgumentList.Add(what);
-        foreach (var (key, value) in environment)
-        {
-            info.Environment[key] = value;
-        }
-
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("the probe did not start");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(60_000))
-        {
-            process.Kill();
-            throw new TimeoutException("the sound probe did not finish");
-        }
-
-        Assert.True(process.ExitCode == 0, $"probe exit {process.ExitCode}: {errors.Result}");
-        return output.Result.Replace("\r", "");
     }
 
     private static short[] ReadWaveSamples(string path)

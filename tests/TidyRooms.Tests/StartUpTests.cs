@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using TidyRooms.Game;
 using Xunit;
 
@@ -46,6 +47,36 @@ public sealed class StartUpTests
         Assert.Contains(message, error.ToString().Split('\n')[0], StringComparison.Ordinal);
     }
 
+    // Where no display can be reached SDL quietly makes a window that draws off screen; the game, run as a
+    // player runs it, must end at once with one line and status 4 instead of playing on unseen.
+    [Theory]
+    [InlineData("a display name that means nothing", "bogus", null)]
+    [InlineData("a screen the display does not have", "{live}.9", null)]
+    [InlineData("a Wayland socket that is not there", null, "tidyrooms-no-such-socket")]
+    public void AGameRunWhereTheWindowCannotBeOpenedEndsAtOnceWithOneLine(string what, string? display, string? wayland)
+    {
+        // A screen number past the display the tests run on, where there is one; else one with no server at all.
+        var live = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } current ? current.Split('.')[0] : ":4099";
+        var folder = Directory.CreateTempSubdirectory("tidyrooms-no-window-").FullName;
+        try
+        {
+            var (exit, said) = RunGame(folder, new Dictionary<string, string?>
+            {
+                ["DISPLAY"] = display?.Replace("{live}", live, StringComparison.Ordinal),
+                ["WAYLAND_DISPLAY"] = wayland,
+                ["XDG_RUNTIME_DIR"] = folder,
+            });
+
+            Assert.True(exit == Program.NoDisplay, $"{what}: status {exit}; said: {said}");
+            var line = Assert.Single(said.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("Tidy Rooms cannot ", line, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     // A local display is reachable when its X server's socket is there.
     [Theory]
     [InlineData(":7", true)]
@@ -84,5 +115,52 @@ public sealed class StartUpTests
         }
 
         Assert.Null(GameSetup.StartRoomProblem(room));
+    }
+
+    /// <summary>
+    /// Runs the game's own program in a process of its own, as a player starts it, with its data in
+    /// <paramref name="folder"/> and the environment changed by <paramref name="environment"/> (null removes a
+    /// variable); returns its status and what it wrote to standard error. A run that does not end is killed, and fails.
+    /// </summary>
+    private static (int Exit, string Said) RunGame(string folder, Dictionary<string, string?> environment, params string[] args)
+    {
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TidyRooms.dll"));
+        info.ArgumentList.Add("--data-folder");
+        info.ArgumentList.Add(Path.Combine(folder, "data"));
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        info.Environment["ALSOFT_DRIVERS"] = "null";
+        foreach (var (key, value) in environment)
+        {
+            if (value is null)
+            {
+                info.Environment.Remove(key);
+            }
+            else
+            {
+                info.Environment[key] = value;
+            }
+        }
+
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the game was still running after a minute; said: {errors.Result}");
+        }
+
+        process.WaitForExit();
+        return (process.ExitCode, errors.Result.Replace("\r", "", StringComparison.Ordinal));
     }
 }

@@ -6,16 +6,21 @@ using Xunit;
 
 namespace TidyRooms.Game.Tests.Window;
 
-/// <summary>Whether a window can be opened here: on Linux it needs an X or Wayland display.</summary>
+/// <summary>Whether a window can be opened here: on Linux it needs an X or Wayland display that answers.</summary>
 public sealed class GameWindowFactAttribute : FactAttribute
 {
+    private static readonly Lazy<string?> Problem = new(() =>
+        OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            ? "DISPLAY and WAYLAND_DISPLAY are unset"
+            : DesktopWindow.ProbeDisplay());
+
     public GameWindowFactAttribute()
     {
-        if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (Problem.Value is { } problem)
         {
-            Skip = "No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); run under Xvfb.";
+            Skip = $"No display to open a window on ({problem}); run under Xvfb.";
         }
     }
 }
