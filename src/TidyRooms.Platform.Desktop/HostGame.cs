@@ -72,7 +72,10 @@ internal sealed class HostGame : Game
         HostGame game;
         try
         {
-            game = new HostGame();
+            lock (Sdl.StartStopGate)
+            {
+                game = new HostGame();
+            }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -189,7 +192,11 @@ internal sealed class HostGame : Game
             DeleteRetiredGlContexts();
         }
 
-        base.Dispose(disposing);
+        // MonoGame stops SDL here.
+        lock (Sdl.StartStopGate)
+        {
+            base.Dispose(disposing);
+        }
     }
 
     protected override void Update(XnaGameTime gameTime)

@@ -27,6 +27,12 @@ internal static unsafe partial class Sdl
     // SDL falls back to these when no display can be reached: a window on them is one nobody sees.
     private static readonly string[] UnseenDrivers = ["offscreen", "dummy", "evdev"];
 
+    /// <summary>
+    /// Held while SDL is started or stopped (a window made or disposed, the display probed): SDL's start and stop
+    /// are not safe from two threads at once, and tests open windows on one thread while probing on another.
+    /// </summary>
+    public static readonly object StartStopGate = new();
+
     static Sdl() => NativeLibrary.SetDllImportResolver(typeof(Sdl).Assembly, Resolve);
 
     /// <summary>
@@ -53,23 +59,32 @@ internal static unsafe partial class Sdl
     {
         try
         {
-            if (SDL_InitSubSystem(InitVideo) != 0)
+            lock (StartStopGate)
             {
-                return "SDL cannot start its video: " + Marshal.PtrToStringUTF8(SDL_GetError());
-            }
-
-            try
-            {
-                return UnseenDriverProblem(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"));
-            }
-            finally
-            {
-                SDL_QuitSubSystem(InitVideo);
+                return ProbeVideo();
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return "SDL cannot be loaded: " + e.Message;
+        }
+    }
+
+    // Beside a window already open this only counts SDL's video up and down again, and asks for its driver.
+    private static string? ProbeVideo()
+    {
+        if (SDL_InitSubSystem(InitVideo) != 0)
+        {
+            return "SDL cannot start its video: " + Marshal.PtrToStringUTF8(SDL_GetError());
+        }
+
+        try
+        {
+            return UnseenDriverProblem(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"));
+        }
+        finally
+        {
+            SDL_QuitSubSystem(InitVideo);
         }
     }
 
