@@ -64,31 +64,40 @@ internal sealed class HostGame : Game
 
     /// <summary>
     /// Starts SDL and makes the (hidden) window. Where no display can be reached SDL would quietly make one that
-    /// draws off screen, and the game would run on unseen: that, and SDL failing to start, throw a
-    /// <see cref="WindowUnavailableException"/> instead.
+    /// draws off screen, and the game would run on unseen: that (after <see cref="Sdl.DisplayAttempts"/> tries),
+    /// and SDL failing to start, throw a <see cref="WindowUnavailableException"/> instead.
     /// </summary>
     public static HostGame Open()
     {
-        HostGame game;
-        try
+        for (var attempt = 1; ; attempt++)
         {
-            lock (Sdl.StartStopGate)
+            HostGame game;
+            try
             {
-                game = new HostGame();
+                lock (Sdl.StartStopGate)
+                {
+                    game = new HostGame();
+                }
             }
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            throw new WindowUnavailableException(e.Message, e);
-        }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                throw new WindowUnavailableException(e.Message, e);
+            }
 
-        if (Sdl.UnseenDriverProblem(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")) is { } problem)
-        {
+            var problem = Sdl.UnseenDriverProblem(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"));
+            if (problem is null)
+            {
+                return game;
+            }
+
             game.Dispose();
-            throw new WindowUnavailableException(problem);
-        }
+            if (attempt == Sdl.DisplayAttempts)
+            {
+                throw new WindowUnavailableException(problem);
+            }
 
-        return game;
+            Thread.Sleep(Sdl.DisplayRetryPause);
+        }
     }
 
     /// <summary>Whether MonoGame has made the window's graphics device (its OpenGL context) yet.</summary>

@@ -21,6 +21,14 @@ internal static unsafe partial class Sdl
     public const uint MouseButtonDown = 0x401;
     public const uint MouseButtonUp = 0x402;
 
+    /// <summary>
+    /// Tries at reaching the display before it counts as unreachable: a busy X server now and then refuses a
+    /// connection (one in twenty on a loaded machine) that the next try gets.
+    /// </summary>
+    public const int DisplayAttempts = 3;
+
+    public static readonly TimeSpan DisplayRetryPause = TimeSpan.FromMilliseconds(50);
+
     /// <summary>The event union's size in SDL 2: every event is read from and written to a block this large.</summary>
     public const int EventSize = 56;
 
@@ -59,9 +67,20 @@ internal static unsafe partial class Sdl
     {
         try
         {
-            lock (StartStopGate)
+            for (var attempt = 1; ; attempt++)
             {
-                return ProbeVideo();
+                string? problem;
+                lock (StartStopGate)
+                {
+                    problem = ProbeVideo();
+                }
+
+                if (problem is null || attempt == DisplayAttempts)
+                {
+                    return problem;
+                }
+
+                Thread.Sleep(DisplayRetryPause);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
