@@ -165,6 +165,13 @@ public static class Program
             return (NoDataFolder, null, null);
         }
 
+        // A folder that is there but read-only would let the game start and never save a thing.
+        if (WriteProblem(dataFolder) is { } writeProblem)
+        {
+            say($"The data folder {dataFolder} cannot be written: {writeProblem}");
+            return (NoDataFolder, null, null);
+        }
+
         if (!makeHost)
         {
             return (null, null, null);
@@ -195,6 +202,22 @@ public static class Program
             log.Log("The game's files are incomplete: " + e.Message);
             log.Dispose();
             return (IncompleteFiles, null, null);
+        }
+    }
+
+    /// <summary>Why no file can be made in <paramref name="folder"/>; null when one can (it is made and deleted again).</summary>
+    private static string? WriteProblem(string folder)
+    {
+        try
+        {
+            using var probe = new FileStream(
+                Path.Combine(folder, $".tidyrooms-write-check-{Environment.ProcessId}"),
+                FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.DeleteOnClose);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
         }
     }
 

@@ -11,6 +11,8 @@ public sealed class StartUpTests
     [Theory]
     [InlineData("no display", new string[0], Program.NoDisplay, "neither DISPLAY nor WAYLAND_DISPLAY")]
     [InlineData("a data folder that cannot be made", new[] { "--data-folder", "/proc/tidyrooms-cannot-be-here/data" }, Program.NoDataFolder, "/proc/tidyrooms-cannot-be-here/data cannot be made")]
+    // A folder that is there and that nobody, root included, can write in.
+    [InlineData("a data folder that cannot be written", new[] { "--data-folder", "/sys" }, Program.NoDataFolder, "/sys cannot be written")]
     [InlineData("a room that does not exist", new[] { "--room", "99" }, Program.BadOption, "Room 99 does not exist")]
     [InlineData("a room below the first", new[] { "--room", "-1" }, Program.BadOption, "--room")]
     [InlineData("an unknown option", new[] { "--rooom", "1" }, Program.BadOption, "--rooom")]
@@ -31,6 +33,7 @@ public sealed class StartUpTests
     [Theory]
     [InlineData("an unknown option", new[] { "--rooom", "1" }, Program.BadOption, "--rooom")]
     [InlineData("a data folder that cannot be made", new[] { "--data-folder", "/proc/tidyrooms-cannot-be-here/data" }, Program.NoDataFolder, "cannot be made")]
+    [InlineData("a data folder that cannot be written", new[] { "--data-folder", "/sys" }, Program.NoDataFolder, "cannot be written")]
     public void AStartThatStopsWhileItsWindowIsBeingMadeSaysWhyAndFails(string what, string[] args, int status, string message)
     {
         var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "tidyrooms-start-up-tests") };

@@ -11,10 +11,15 @@ namespace TidyRooms.Platform;
 /// A file that cannot be read is moved aside to "&lt;path&gt;.corrupt" (never overwriting an
 /// earlier one) so the player's data is kept for a look later, and the store starts empty.
 /// A folder standing where the file or its temp file goes is moved aside the same way, at load and
-/// before a save, so that saving works again.
+/// before a save, so that saving works again. Only a regular file of at most <see cref="MaxFileBytes"/> is
+/// read: anything else at the path (a link to a device, a named pipe, a file far too large for a save) is
+/// moved aside unread. A save that fails is logged once, until a save works again.
 /// </summary>
 public sealed class FileStore : IPersistentStore, IDisposable
 {
+    /// <summary>The most a save file may hold: a save is a few KB, so anything larger is not one.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     private const int FormatVersion = 1;
 
     private static readonly JsonWriterOptions WriterOptions = new()
@@ -29,6 +34,7 @@ public sealed class FileStore : IPersistentStore, IDisposable
     private readonly Action<string, string> replaceFile;
     private StoreValues values = new();
     private bool dirty;
+    private bool failingToSave;
 
     public FileStore(string path, IDebugLog log)
         : this(path, log, static (source, destination) => File.Move(source, destination, overwrite: true))
@@ -132,11 +138,22 @@ public sealed class FileStore : IPersistentStore, IDisposable
 
                 replaceFile(TempPath, FilePath);
                 dirty = false;
+                if (failingToSave)
+                {
+                    failingToSave = false;
+                    log.Log($"FileStore: saving to {FilePath} works again.");
+                }
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 TryDelete(TempPath);
-                log.Log(LogLevel.Warning, $"FileStore: could not save {FilePath}: {ex.Message} The previous file is unchanged.");
+                // A folder that became unwritable fails every save: said once, and the game plays on with its
+                // progress in memory, saving it as soon as the folder can be written again.
+                if (!failingToSave)
+                {
+                    failingToSave = true;
+                    log.Log(LogLevel.Warning, $"FileStore: could not save {FilePath}: {ex.Message} The previous file is unchanged; play goes on, and saving is tried again at each save.");
+                }
             }
         }
     }
@@ -174,8 +191,15 @@ public sealed class FileStore : IPersistentStore, IDisposable
         string problem;
         try
         {
-            byte[] bytes = File.ReadAllBytes(FilePath);
-            if (TryParse(bytes, out StoreValues? parsed, out problem))
+            if (SaveFile.NotARegularFile(FilePath) is { } kind)
+            {
+                problem = "it is " + kind;
+            }
+            else if (ReadAtMost(FilePath, MaxFileBytes) is not { } bytes)
+            {
+                problem = $"it holds more than {MaxFileBytes / 1024} KiB, far more than a save";
+            }
+            else if (TryParse(bytes, out StoreValues? parsed, out problem))
             {
                 values = parsed;
                 return;
@@ -232,6 +256,26 @@ public sealed class FileStore : IPersistentStore, IDisposable
         {
             log.Log($"FileStore: a folder stands at {path}, where the game saves, and could not be moved aside ({ex.Message}); progress cannot be saved until it is removed.");
         }
+    }
+
+    /// <summary>The file's bytes, or null when it holds more than <paramref name="limit"/>: it is never read past that.</summary>
+    private static byte[]? ReadAtMost(string path, int limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        using var contents = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = stream.Read(chunk)) > 0)
+        {
+            if (contents.Length + read > limit)
+            {
+                return null;
+            }
+
+            contents.Write(chunk, 0, read);
+        }
+
+        return contents.ToArray();
     }
 
     private static string FreeAsideName(string path)

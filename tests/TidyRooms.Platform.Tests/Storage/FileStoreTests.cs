@@ -195,6 +195,88 @@ public sealed class FileStoreTests : IDisposable
         Assert.Single(log.Lines); // the good file brings no new complaint
     }
 
+    // What can stand where the save goes and is no save: a link to a device that reads without end, a named pipe
+    // that waits for a writer, a file far larger than a save. Each is moved aside unread, in one line, and the
+    // game starts fresh and saves again; a link to a good save is followed.
+    [Theory]
+    [InlineData("a link to a device", "zero")]
+    [InlineData("a named pipe", "pipe")]
+    [InlineData("a good save padded past the size a save can have", "huge")]
+    [InlineData("a link to a good save", "link")]
+    public async Task OnlyARegularFileOfASaneSizeIsReadAsTheSave(string what, string fixture)
+    {
+        var good = Encoding.UTF8.GetBytes("""{"version":1,"ints":{"Stars":3}}""");
+        switch (fixture)
+        {
+            case "zero":
+                File.CreateSymbolicLink(SavePath, "/dev/zero");
+                break;
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", SavePath))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "huge":
+                File.WriteAllBytes(SavePath, [.. good, .. Enumerable.Repeat((byte)' ', FileStore.MaxFileBytes)]);
+                break;
+            default:
+                File.WriteAllBytes(scratch.File("kept-elsewhere.json"), good);
+                File.CreateSymbolicLink(SavePath, scratch.File("kept-elsewhere.json"));
+                break;
+        }
+
+        // A pipe would hold the start for good: a start that does not come back fails here.
+        var opening = Task.Run(() => new FileStore(SavePath, log));
+        Assert.True(await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(20))) == opening, $"{what}: the store did not open");
+        var store = await opening;
+
+        if (fixture == "link")
+        {
+            Assert.Equal(3, store.GetInt("Stars"));
+            Assert.Empty(log.Lines);
+            return;
+        }
+
+        Assert.False(store.HasKey("Stars"), what);
+        string line = Assert.Single(log.Lines);
+        Assert.Contains(SavePath + ".corrupt", line, StringComparison.Ordinal);
+        Assert.True(File.Exists(SavePath + ".corrupt") || new FileInfo(SavePath + ".corrupt").LinkTarget is not null, what);
+        store.SetInt("Stars", 1);
+        store.Save();
+        Assert.Equal(1, new FileStore(SavePath, new MemoryLog()).GetInt("Stars"));
+    }
+
+    // A data folder that becomes unwritable while the game runs: said once, play goes on, and the next save
+    // that can be written is written.
+    [Fact]
+    public void SavesThatKeepFailingAreLoggedOnceAndTheNextThatWorksIsSaid()
+    {
+        bool failing = true;
+        var store = new FileStore(SavePath, log, (from, to) =>
+        {
+            if (failing)
+            {
+                throw new IOException("read-only file system");
+            }
+
+            File.Move(from, to, overwrite: true);
+        });
+
+        for (int i = 0; i < 5; i++)
+        {
+            store.SetInt("Stars", i);
+            store.Save();
+        }
+
+        Assert.Equal(1, log.CountContaining("read-only file system"));
+        failing = false;
+        store.Save();
+        Assert.Equal(1, log.CountContaining("works again"));
+        Assert.Equal(4, new FileStore(SavePath, new MemoryLog()).GetInt("Stars"));
+    }
+
     // A folder where the save goes, or where its temp file goes: found at start, or made while the game runs.
     [Theory]
     [InlineData("save.json", true)]
