@@ -25,6 +25,15 @@ public static class Program
     public static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion.Split('+')[0];
 
+    private static readonly string ExitStatuses = $"""
+        Exit status:
+          0  the window was closed
+          {BadOption}  an option cannot be used (unknown, a bad value, a room that cannot be opened)
+          {IncompleteFiles}  the game's own files are missing something
+          {NoDisplay}  the window cannot be opened (no display can be reached)
+          {NoDataFolder}  the data folder cannot be made or written
+        """;
+
     public static int Main(string[] args)
     {
         // A plain loop: the LINQ version is compiled at run time (generic over DictionaryEntry), a few ms before the window.
@@ -57,6 +66,7 @@ public static class Program
             Console.WriteLine("Tidy Rooms: tidy a room before the clock runs out.");
             Console.WriteLine();
             Console.WriteLine(AppSettings.Usage);
+            Console.WriteLine(ExitStatuses);
             return 0;
         }
 
@@ -141,8 +151,7 @@ public static class Program
         }
         catch (ArgumentException e)
         {
-            say(e.Message);
-            say("Run with --help to see the options.");
+            say(e.Message + " Run with --help to see the options.");
             return (BadOption, null, null);
         }
 

@@ -66,7 +66,10 @@ public static class AudioProbe
     }
 
     /// <summary>Runs this assembly as a program with <paramref name="what"/> and the environment changed by <paramref name="environment"/> (a null value removes a variable); returns what it printed.</summary>
-    public static string Run(Dictionary<string, string?> environment, string what = PlayTone)
+    public static string Run(Dictionary<string, string?> environment, string what = PlayTone) => RunWithErrors(environment, what).Output;
+
+    /// <summary>As <see cref="Run"/>, with what the program wrote to standard error too.</summary>
+    public static (string Output, string Errors) RunWithErrors(Dictionary<string, string?> environment, string what = PlayTone)
     {
         var assembly = typeof(AudioProbe).Assembly.Location;
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -99,7 +102,7 @@ public static class AudioProbe
         }
 
         Assert.True(process.ExitCode == 0, $"probe exit {process.ExitCode}: {errors.Result}");
-        return output.Result.Replace("\r", "");
+        return (output.Result.Replace("\r", ""), errors.Result.Replace("\r", ""));
     }
 
     /// <summary>A sine tone at half of full scale.</summary>

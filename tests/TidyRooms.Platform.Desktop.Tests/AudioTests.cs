@@ -81,6 +81,20 @@ public sealed class AudioTests : IDisposable
         Assert.Single(result.Split('\n'), line => line.StartsWith("log: Audio: no sound device", StringComparison.Ordinal));
     }
 
+    // With no sound card, ALSA's library would print a few lines of its own for each card it cannot find; the game
+    // says once that there is no sound device instead. (On a machine with a card the sound simply plays.)
+    [Fact]
+    public void NoSoundCardIsSaidOnceAndAlsaPrintsNothing()
+    {
+        var (output, errors) = AudioProbe.RunWithErrors(new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "alsa" });
+
+        Assert.DoesNotContain("ALSA lib", errors, StringComparison.Ordinal);
+        if (output.Contains("silent=True", StringComparison.Ordinal))
+        {
+            Assert.Equal("log: Audio: no sound device was found; the game runs silent.", Assert.Single(output.Split('\n'), line => line.StartsWith("log:", StringComparison.Ordinal)));
+        }
+    }
+
     [Fact]
     public void APlayedClipReachesTheSoundOutput()
     {

@@ -16,6 +16,8 @@ public sealed class StartUpTests
     [InlineData("a room that does not exist", new[] { "--room", "99" }, Program.BadOption, "Room 99 does not exist")]
     [InlineData("a room below the first", new[] { "--room", "-1" }, Program.BadOption, "--room")]
     [InlineData("an unknown option", new[] { "--rooom", "1" }, Program.BadOption, "--rooom")]
+    [InlineData("a flag with a word that is not true or false", new[] { "--fullscreen", "maybe" }, Program.BadOption, "--fullscreen: \"maybe\" is not true or false")]
+    [InlineData("a whole number too large to hold", new[] { "--window-width", "99999999999" }, Program.BadOption, "is too large")]
     public void AStartThatCannotGoOnSaysWhyInOneLineAndFails(string what, string[] args, int status, string message)
     {
         var error = new StringWriter();
@@ -23,9 +25,10 @@ public sealed class StartUpTests
         var exit = Program.Run(args, new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "tidyrooms-start-up-tests") }, error);
 
         Assert.True(status == exit, $"{what}: status {exit}, expected {status}; said: {error}");
-        var said = error.ToString().TrimEnd().Split('\n');
-        Assert.Contains(message, said[0], StringComparison.Ordinal);
-        Assert.DoesNotContain(said, line => line.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+        var said = Assert.Single(error.ToString().TrimEnd().Split('\n'));
+        Assert.Contains(message, said, StringComparison.Ordinal);
+        // A bad option points to the help once.
+        Assert.True(said.Split("--help").Length <= 2, $"{what}: {said}");
     }
 
     // With a display, the window is being made while the settings are read: a start that stops at them

@@ -29,6 +29,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     {
         this.log = log;
         this.makeEffect = makeEffect;
+        AlsaMessages.Silence();
     }
 
     /// <summary>True once the machine turned out to have no usable sound device.</summary>
@@ -186,7 +187,10 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         }
 
         IsSilent = true;
-        log.Log(LogLevel.Warning, $"Audio: no sound device ({e.GetType().Name}: {e.Message}); the game runs silent.");
+        // MonoGame's own message for this points to console output that is no longer printed (see AlsaMessages).
+        log.Log(LogLevel.Warning, e is NoAudioHardwareException || e.InnerException is NoAudioHardwareException
+            ? "Audio: no sound device was found; the game runs silent."
+            : $"Audio: no sound device ({e.GetType().Name}: {e.Message}); the game runs silent.");
     }
 
     private void ReportPlayFailure(Exception e)

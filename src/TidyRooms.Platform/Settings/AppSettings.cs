@@ -12,7 +12,7 @@ public sealed class AppSettings
 {
     public const string EnvironmentPrefix = "TIDYROOMS_";
 
-    /// <summary>Base address of the remote configuration service (scheme, host, port; no trailing "/"); empty means no request.</summary>
+    /// <summary>Base address of the remote configuration service (scheme, host, port; a trailing "/" is dropped); empty means no request.</summary>
     public string ConfigBaseAddress { get; set; } = "";
 
     /// <summary>
@@ -65,7 +65,7 @@ public sealed class AppSettings
 
     /// <summary>
     /// Builds the settings. A bad command-line option throws an <see cref="ArgumentException"/>
-    /// whose message names the option and the value; problems in the settings file or the
+    /// whose message names the option and the value (and leaves pointing to --help to the caller); problems in the settings file or the
     /// environment are logged and that value is ignored, so a stale file never stops the game.
     /// Help arguments are skipped here; check <see cref="IsHelpRequested"/> first.
     /// </summary>
@@ -195,7 +195,7 @@ public sealed class AppSettings
 
             if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
             {
-                throw new ArgumentException($"Unexpected argument {LogText.Quote(arg)}: options start with \"--\". Use --help to list them.");
+                throw new ArgumentException($"Unexpected argument {LogText.Quote(arg)}: options start with \"--\".");
             }
 
             string name = arg[2..];
@@ -211,7 +211,7 @@ public sealed class AppSettings
                 d => string.Equals(d.OptionName, name, StringComparison.OrdinalIgnoreCase));
             if (definition is null)
             {
-                throw new ArgumentException($"Unknown option {LogText.Quote("--" + name)}. Use --help to list the options.");
+                throw new ArgumentException($"Unknown option {LogText.Quote("--" + name)}.");
             }
 
             string option = "--" + definition.OptionName;
@@ -222,8 +222,9 @@ public sealed class AppSettings
             }
             else if (definition.Kind == SettingKind.Bool)
             {
-                // "--fullscreen" alone means true; "--fullscreen false" takes the word after it.
-                bool next = i + 1 < args.Length && SettingDefinition.TryParseBool(args[i + 1], out _);
+                // "--fullscreen" alone means true; "--fullscreen false" takes the word after it, and so does
+                // "--fullscreen maybe", to say what is wrong with it: every other argument is an option.
+                bool next = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
                 value = next ? args[++i] : "true";
             }
             else if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))

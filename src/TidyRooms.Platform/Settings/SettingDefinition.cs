@@ -52,7 +52,7 @@ internal sealed class SettingDefinition
     public static IReadOnlyList<SettingDefinition> All { get; } =
     [
         new("ConfigBaseAddress", SettingKind.Text,
-            "base address of the remote configuration service (http or https, no trailing \"/\"); empty means no request",
+            "base address of the remote configuration service (http or https; a trailing \"/\" is dropped); empty means no request",
             s => s.ConfigBaseAddress, (s, v) => s.ConfigBaseAddress = (string)v, RefineBaseAddress, "<url>"),
         new("StorePagePrefix", SettingKind.Text,
             "store page address that the game id is appended to when the player rates the game; empty means the game never asks for a rating",
@@ -139,7 +139,7 @@ internal sealed class SettingDefinition
         };
         if (value is null)
         {
-            return $"{LogText.Quote(text)} is not {Expected}";
+            return $"{LogText.Quote(text)} {OutOfRange(text) ?? "is not " + Expected}";
         }
 
         return Apply(settings, value, LogText.Quote(text));
@@ -160,7 +160,7 @@ internal sealed class SettingDefinition
         string shown = LogText.Escape(element.GetRawText());
         if (value is null)
         {
-            return $"{shown} is not {Expected}";
+            return $"{shown} {(element.ValueKind == JsonValueKind.Number ? OutOfRange(element.GetRawText()) : null) ?? "is not " + Expected}";
         }
 
         return Apply(settings, value, shown);
@@ -205,6 +205,20 @@ internal sealed class SettingDefinition
 
         write(settings, value);
         return null;
+    }
+
+    /// <summary>For a whole number setting, what is wrong with a whole number too large or too small to hold; else null.</summary>
+    private string? OutOfRange(string text)
+    {
+        if (Kind != SettingKind.Int
+            || !System.Numerics.BigInteger.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
+        {
+            return null;
+        }
+
+        return number > int.MaxValue
+            ? $"is too large (at most {int.MaxValue.ToString(CultureInfo.InvariantCulture)})"
+            : number < int.MinValue ? "is too small" : null;
     }
 
     private static bool TryParseDouble(string text, out double value) =>

@@ -95,6 +95,34 @@ public sealed class AppSettingsTests : IDisposable
         Assert.Null(error.ParamName); // the message is printed as it is
     }
 
+    // What a bad option says: the option, the value and what is wrong with it; pointing to --help is the caller's.
+    [Theory]
+    [InlineData("--fullscreen maybe", "Option --fullscreen: \"maybe\" is not true or false.")]
+    [InlineData("--window-width 99999999999", "Option --window-width: \"99999999999\" is too large (at most 2147483647).")]
+    [InlineData("--room -99999999999", "Option --room: \"-99999999999\" is too small.")]
+    [InlineData("--window-width 12.5", "Option --window-width: \"12.5\" is not a whole number.")]
+    [InlineData("--rooom 1", "Unknown option \"--rooom\".")]
+    [InlineData("room 1", "Unexpected argument \"room\": options start with \"--\".")]
+    public void ABadOptionSaysWhatIsWrongWithIt(string args, string message)
+    {
+        Assert.Equal(message, Assert.Throws<ArgumentException>(() => Load(NoFile, "", args)).Message);
+    }
+
+    [Fact]
+    public void AWholeNumberTooLargeInTheFileIsCalledTooLarge()
+    {
+        Load("{'WindowWidth':99999999999}", "", "");
+
+        Assert.Contains("99999999999 is too large", Assert.Single(log.Lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ATrailingSlashOnTheConfigurationAddressIsDroppedAsTheHelpSays()
+    {
+        Assert.Equal("http://cfg.example:8080", Load(NoFile, "", "--config-base-address http://cfg.example:8080/").ConfigBaseAddress);
+        Assert.Contains("a trailing \"/\" is dropped", AppSettings.Usage, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("TIDYROOMS_ROOM", "abc", "Room")]
     [InlineData("TIDYROOMS_WINDOW_WIDTH", "-5", "WindowWidth")]
