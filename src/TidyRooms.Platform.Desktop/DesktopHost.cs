@@ -24,16 +24,30 @@ public sealed class DesktopHost
         Log = log;
         Store = store;
         SetUp = setUp;
+        WindowSize = (Math.Max(1, settings.WindowWidth), Math.Max(1, settings.WindowHeight));
         App = new DesktopAppServices(applicationId, log)
         {
-            ScreenWidth = Math.Max(1, settings.WindowWidth),
-            ScreenHeight = Math.Max(1, settings.WindowHeight),
+            ScreenWidth = WindowSize.Width,
+            ScreenHeight = WindowSize.Height,
         };
         Audio = new MonoGameAudioOutput(log);
         Engine = new Engine(new EngineServices { App = App, Store = store, Log = log, Audio = Audio });
     }
 
     public Engine Engine { get; }
+
+    /// <summary>
+    /// The largest window, in each direction, whose first screen is prepared before the window opens. A larger
+    /// one is first made to fit the display (known once the window is made), so that nothing is rasterised
+    /// for a size that will never show.
+    /// </summary>
+    public const int LargestSizePreparedAhead = 4096;
+
+    /// <summary>Whether <see cref="StartPreparing"/> can be called before the window is made (see <see cref="LargestSizePreparedAhead"/>).</summary>
+    public bool CanPrepareBeforeTheWindow => Math.Max(WindowSize.Width, WindowSize.Height) <= LargestSizePreparedAhead;
+
+    /// <summary>The window's size: as the settings ask, until the window is made to fit the display and the graphics driver.</summary>
+    internal (int Width, int Height) WindowSize { get; set; }
 
     /// <summary>The first screen's picture files: parsed and rasterised on worker threads while the window opens.</summary>
     public IReadOnlyList<string> FirstScreenArt { get; set; } = Array.Empty<string>();
@@ -135,7 +149,9 @@ public sealed class DesktopHost
         // The picture code's loading and the first screen's art take longer than opening the window: both
         // happen on worker threads meanwhile. The canvas is matched on height, 720 units.
         Art = new ArtPreparation();
-        var (width, height) = (Math.Max(1, Settings.WindowWidth), Math.Max(1, Settings.WindowHeight));
+        var (width, height) = WindowSize;
+        App.ScreenWidth = width;
+        App.ScreenHeight = height;
         Art.PrepareFirstScreen(FirstScreenArt, height / 720f, width, height);
         Font = Task.Run(TextDrawer.Bundled);
         // Full screen is sized by the display, known only once the window is up: its first frame waits for it.
@@ -156,15 +172,16 @@ public sealed class DesktopHost
         }
 
         ran = true;
-        if (!preparing)
-        {
-            StartPreparing();
-        }
-
         try
         {
             using var game = window?.Take() ?? HostGame.Open();
+            // Attached first: the window's size is fitted to the display there, before what is prepared for it.
             game.Attach(this);
+            if (!preparing)
+            {
+                StartPreparing();
+            }
+
             Game = game;
             try
             {
@@ -179,7 +196,7 @@ public sealed class DesktopHost
         finally
         {
             Game = null;
-            Art!.Dispose();
+            Art?.Dispose();
             Art = null;
             Audio.Dispose();
             if (Store is IDisposable disposable)

@@ -110,7 +110,17 @@ internal sealed class HostGame : Game
         engine = host.Engine;
         sendPointer = engine.QueuePointer;
         var settings = host.Settings;
-        windowedSize = new Point(Math.Max(320, settings.WindowWidth), Math.Max(200, settings.WindowHeight));
+        // No larger than the display: the graphics driver is asked for the window's back buffer as it is made.
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var (width, height, said) = WindowFit.Fit(
+            Math.Max(320, settings.WindowWidth), Math.Max(200, settings.WindowHeight), display.Width, display.Height, "the display");
+        if (said is not null)
+        {
+            host.Log.Log(LogLevel.Warning, said);
+        }
+
+        windowedSize = new Point(width, height);
+        host.WindowSize = (width, height);
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = windowedSize.X,
@@ -138,6 +148,7 @@ internal sealed class HostGame : Game
 
     protected override void Initialize()
     {
+        FitToTheGraphicsDriver();
         if (host.Settings.Fullscreen)
         {
             SetFullscreen(true);
@@ -592,6 +603,30 @@ internal sealed class HostGame : Game
         }
 
         UpdateScreenSizeIfReady();
+    }
+
+    /// <summary>Once OpenGL can be asked: a window larger than the largest picture it can draw into is made smaller.</summary>
+    private void FitToTheGraphicsDriver()
+    {
+        var largest = Sdl.LargestGlPicture();
+        if (largest is not { } limit)
+        {
+            return;
+        }
+
+        var (width, height, said) = WindowFit.Fit(windowedSize.X, windowedSize.Y, limit.Width, limit.Height, "the graphics driver");
+        if (said is null)
+        {
+            return;
+        }
+
+        host.Log.Log(LogLevel.Warning, said);
+        windowedSize = new Point(width, height);
+        host.WindowSize = (width, height);
+        graphics.PreferredBackBufferWidth = width;
+        graphics.PreferredBackBufferHeight = height;
+        graphics.ApplyChanges();
+        UpdateScreenSize();
     }
 
     private void UpdateScreenSizeIfReady()

@@ -118,6 +118,36 @@ internal static unsafe partial class Sdl
     [LibraryImport(Library)]
     public static partial IntPtr SDL_GetError();
 
+    [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
+    public static partial IntPtr SDL_GL_GetProcAddress(string name);
+
+    /// <summary>
+    /// The largest picture the current OpenGL context can draw into, in each direction: the least of its largest
+    /// viewport, texture and render buffer; null when it cannot be asked.
+    /// </summary>
+    public static (int Width, int Height)? LargestGlPicture()
+    {
+        const int maxTextureSize = 0x0D33;
+        const int maxViewportDims = 0x0D3A;
+        const int maxRenderbufferSize = 0x84E8;
+        var address = SDL_GL_GetProcAddress("glGetIntegerv");
+        if (address == IntPtr.Zero)
+        {
+            return null;
+        }
+
+        var getIntegers = (delegate* unmanaged[Cdecl]<int, int*, void>)address;
+        var viewport = stackalloc int[2];
+        int texture = 0, renderbuffer = 0;
+        getIntegers(maxViewportDims, viewport);
+        getIntegers(maxTextureSize, &texture);
+        getIntegers(maxRenderbufferSize, &renderbuffer);
+        int Least(int a, int b, int c) => Math.Min(a > 0 ? a : int.MaxValue, Math.Min(b > 0 ? b : int.MaxValue, c > 0 ? c : int.MaxValue));
+        var width = Least(viewport[0], texture, renderbuffer);
+        var height = Least(viewport[1], texture, renderbuffer);
+        return width == int.MaxValue || height == int.MaxValue ? null : (width, height);
+    }
+
     [LibraryImport(Library)]
     public static partial int SDL_InitSubSystem(uint flags);
 

@@ -203,7 +203,12 @@ public static class Program
                 FirstScreenArt = art.FirstScreen(settings),
                 ArtAfter = art.After,
             };
-            host.StartPreparing();
+            // A window asked for larger than a screen is fitted to the display first, once the window is made.
+            if (host.CanPrepareBeforeTheWindow)
+            {
+                host.StartPreparing();
+            }
+
             return (null, log, host);
         }
         catch (ConfigurationException e)

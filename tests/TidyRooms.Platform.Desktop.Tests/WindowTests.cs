@@ -377,6 +377,25 @@ public sealed class WindowTests : IDisposable
         Assert.Single(backs);
     }
 
+    // 40000 x 40000 would have the graphics driver make a back buffer of gigabytes (software OpenGL crashed the
+    // process doing it): the window opens at the display's size instead, and says so once.
+    [WindowFact]
+    public void AWindowAskedForLargerThanTheDisplayOpensFittedToItWithOneLine()
+    {
+        var (host, log) = MakeHost(engine => AddCamera(engine), width: 40000, height: 40000);
+        var (size, display) = ((Width: 0, Height: 0), (Width: 0, Height: 0));
+        host.AfterFrame = h =>
+        {
+            var mode = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            (size, display) = ((h.App.ScreenWidth, h.App.ScreenHeight), (mode.Width, mode.Height));
+        };
+
+        host.ExitAfterFrames(3).Run();
+
+        Assert.True(size.Width > 0 && size.Width <= display.Width && size.Height <= display.Height, $"{size} on a display of {display}");
+        Assert.Contains("40000 x 40000 is more than the display", Assert.Single(log.Lines), StringComparison.Ordinal);
+    }
+
     [WindowFact]
     public void TheGamesOwnArtIsDrawnCrisplyAtItemSize()
     {
