@@ -74,8 +74,10 @@ public sealed class StartUpTests
             });
 
             Assert.True(exit == Program.NoDisplay, $"{what}: status {exit}; said: {said}");
-            var line = Assert.Single(said.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            // Besides the log's own lines (the version it starts with), one line says why.
+            var line = Assert.Single(said.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !IsLogLine(l));
             Assert.StartsWith("Tidy Rooms cannot ", line, StringComparison.Ordinal);
+            Assert.DoesNotContain(said.Split('\n'), l => l.Contains(" WARN ", StringComparison.Ordinal) || l.Contains(" ERROR ", StringComparison.Ordinal));
         }
         finally
         {
@@ -122,6 +124,10 @@ public sealed class StartUpTests
 
         Assert.Null(GameSetup.StartRoomProblem(room));
     }
+
+    // "2026-12-30 23:38:22.215 INFO  ...": a line of the game's log, which goes to standard error too.
+    private static bool IsLogLine(string line) =>
+        System.Text.RegularExpressions.Regex.IsMatch(line, @"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} (DEBUG|INFO |WARN |ERROR) ");
 
     /// <summary>
     /// Runs the game's own program in a process of its own, as a player starts it, with its data in
