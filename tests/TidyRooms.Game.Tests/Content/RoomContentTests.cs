@@ -311,12 +311,17 @@ public sealed class RoomContentTests
 
         var cobweb = table.Single(r => r.Value.START_POS_ANCHORS == lessons.CobwebAnchor);
         Assert.Equal(ToolType.duster, cobweb.Value.TOOL);
-        var tap = RowStartingAt(lessons.TapAnchor);
-        // Lesson 2 taps a thing that changes; a room whose only such rows are holders (the bathroom, the kitchen, the
-        // playroom) teaches the tap on a holder: the tap is the lesson, even while it is still empty.
-        static bool PlainChange(ItemData r) => r.ACTION == ItemActionType.changeSprite && r.ITEMS_LIST == "";
-        Assert.Equal(ItemActionType.changeSprite, tap.ACTION);
-        Assert.True(PlainChange(tap) || !table.Values.Any(PlainChange), $"room {room}: lesson 2 must tap a thing that changes and is no holder, where the room has one");
+        // Lesson 2 taps a thing that a tap changes or straightens at once: never a holder, whose tap says no while it
+        // is empty. Only a room with no such thing (the bathroom, the kitchen) goes without the lesson.
+        static bool PlainTap(ItemData r) => r.ACTION is ItemActionType.changeSprite or ItemActionType.rotate && r.ITEMS_LIST == "";
+        if (lessons.TapAnchor is { } tapAnchor)
+        {
+            Assert.True(PlainTap(RowStartingAt(tapAnchor)), $"room {room}: lesson 2 must tap a thing that a tap changes at once");
+        }
+        else
+        {
+            Assert.DoesNotContain(table.Values, r => PlainTap(r) && !r.START_POS_ANCHORS.Contains(';', StringComparison.Ordinal));
+        }
         var drag = RowStartingAt(lessons.DragFrom);
         Assert.Equal(ItemActionType.move, drag.ACTION);
         Assert.Equal("", drag.ITEM_HOLDER);

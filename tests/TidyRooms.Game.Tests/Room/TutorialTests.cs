@@ -16,8 +16,8 @@ public sealed class TutorialTests
         return rooms;
     }
 
-    // The tutorial runs in whichever room a new player opens first. (The kitchen's lesson 2 taps a holder while it
-    // is still empty: the tap still moves the lesson on.)
+    // The tutorial runs in whichever room a new player opens first. Lesson 2's tap does what the hand shows: a room
+    // whose taps all wait for a holder's contents (the bathroom, the kitchen) has no tap lesson, never an error buzz.
     [Theory]
     [MemberData(nameof(Rooms))]
     public void FollowingThePointerThroughTheFourLessonsFinishesTheTutorial(int room)
@@ -38,15 +38,22 @@ public sealed class TutorialTests
         Assert.Equal(3, Tutorial.TutorialPhase);
         game.Settle();
 
-        // Lesson 2: tap the item under the hand; other taps do nothing.
-        game.Test.RunUntil(() => Tutorial.TutorialPhase == 4, 10, "lesson 2");
-        var other = game.Items.First(i => i.itemActionType is ItemActionType.rotate or ItemActionType.changeSprite or ItemActionType.eraseSprite
-            && i.Object.Parent != tutorial.F2Start);
-        game.Test.Tap(other.Object);
-        Assert.False(other.bTaskCompleted);
-        game.Test.Tap(tutorial.F2Start!.GetChild(0));
-        Assert.Equal(5, Tutorial.TutorialPhase);
-        game.Settle();
+        // Lesson 2: tap the item under the hand, which changes as the hand shows; other taps do nothing.
+        if (tutorial.F2Start is not null)
+        {
+            game.Test.RunUntil(() => Tutorial.TutorialPhase == 4, 10, "lesson 2");
+            var other = game.Items.First(i => i.itemActionType is ItemActionType.rotate or ItemActionType.changeSprite or ItemActionType.eraseSprite
+                && i.Object.Parent != tutorial.F2Start);
+            game.Test.Tap(other.Object);
+            Assert.False(other.bTaskCompleted);
+            var errors = game.ErrorSounds;
+            var shown = tutorial.F2Start.GetChild(0).Require<Item>();
+            game.Test.Tap(shown.Object);
+            Assert.Equal(5, Tutorial.TutorialPhase);
+            Assert.Equal(errors, game.ErrorSounds);
+            Assert.True(shown.bTaskCompleted);
+            game.Settle();
+        }
 
         // Lesson 3: drag the item to its place.
         game.Test.RunUntil(() => Tutorial.TutorialPhase == 7, 15, "lesson 3");
@@ -143,5 +150,108 @@ public sealed class TutorialTests
         Assert.Null(game.Engine.Find("TutorialOverlay"));
         Assert.True(game.Engine.Require("ButtonHint").Require<Button>().Interactable);
         Assert.False(Tutorial.bTutorial);
+    }
+
+    public static TheoryData<int> TapLessonRooms => new() { 1, 6 };
+
+    // A child reaches for what the hand shows before the hand is done: the showing stops and the touch does the lesson.
+    [Theory]
+    [MemberData(nameof(TapLessonRooms))]
+    public void TakingEachLessonFromTheHandDoesItThen(int room)
+    {
+        var game = new RoomGame(tutorialDone: false, room: room);
+        var tutorial = Tutorial.Instance!;
+        var pointer = game.Engine.Require("TutorialOverlay/Pointer");
+
+        // Lesson 1: the duster taken from the hand while it carries it to the cobweb.
+        var duster = game.Tool(1);
+        game.Test.RunUntil(() => duster.Parent == pointer, 5, "the hand to carry the duster");
+        game.Test.Run(0.3f);
+        game.Drag(duster, game.Screen(tutorial.F1End!));
+        Assert.Equal(3, Tutorial.TutorialPhase);
+        game.Settle();
+
+        // Lesson 2: the thing tapped while the hand is still on its way.
+        game.Test.RunUntil(() => Tutorial.TutorialPhase == 3 && tutorial.F2Start!.ChildCount > 0, 5, "lesson 2 to begin");
+        game.Test.Run(0.5f);
+        var shown = tutorial.F2Start!.GetChild(0).Require<Item>();
+        game.Test.Tap(shown.Object);
+        Assert.True(shown.bTaskCompleted);
+        game.Settle();
+
+        // Lesson 3: the thing taken from the hand mid-way and put in its place.
+        var thing = tutorial.F3Start!.GetChild(0).Require<Item>();
+        game.Test.RunUntil(() => Tutorial.TutorialPhase == 6 && thing.Transform.Position != thing.StartPosition, 10, "the hand to carry the thing");
+        game.Test.Run(0.3f);
+        game.Drag(thing.Object, tutorial.F3End!);
+        Assert.Equal(8, Tutorial.TutorialPhase);
+        game.Settle();
+
+        // Lesson 4: the hint button pressed before the hand taps it.
+        game.Test.Run(0.5f);
+        Assert.Equal(8, Tutorial.TutorialPhase);
+        game.Test.Tap(game.Engine.Require("ButtonHint"));
+        game.Test.RunUntil(() => Tutorial.TutorialPhase == 100, 10, "the tutorial's hint to fade");
+        Assert.Equal(3, GameData.HintsLeft);
+    }
+
+    [Fact]
+    public void ADemonstrationTakenOverAndLetGoLeavesNothingStrandedOverTheRoom()
+    {
+        var game = new RoomGame(tutorialDone: false);
+        var tutorial = Tutorial.Instance!;
+        var pointer = game.Engine.Require("TutorialOverlay/Pointer");
+        var duster = game.Tool(1);
+        game.Test.RunUntil(() => duster.Parent == pointer, 5, "the hand to carry the duster");
+        game.Test.Run(0.4f);
+        game.Test.Tap(duster);
+        game.Test.RunUntil(() => duster.Parent == game.Engine.Require("Tool01Mask"), 2, "the duster to fly home");
+        game.Settle();
+        Assert.Same(game.Engine.Require("Tool01Mask"), duster.Parent);
+        Assert.Equal(2, Tutorial.TutorialPhase);
+        game.Drag(duster, game.Screen(tutorial.F1End!));
+        Assert.Equal(3, Tutorial.TutorialPhase);
+    }
+
+    // Every touch during each lesson's showing and waiting gets an answer: the lesson's own, or a soft one.
+    [Fact]
+    public void EveryTouchAtEveryMomentOfEachLessonIsAnswered()
+    {
+        var game = new RoomGame(tutorialDone: false);
+        var tutorial = Tutorial.Instance!;
+        var answers = new TouchAnswers(game.Host);
+        var lessonThings = new[] { tutorial.F2Start!.GetChild(0), tutorial.F3Start!.GetChild(0) };
+        var elsewhere = game.Items.First(i => i.itemActionType == ItemActionType.rotate && !lessonThings.Contains(i.Object)).Object;
+        var carry = game.Items.First(i => i.itemActionType == ItemActionType.move && !lessonThings.Contains(i.Object)).Object;
+        var unanswered = new List<string>();
+        void ProbeUntil(Func<bool> done, string lesson)
+        {
+            for (var i = 0; i < 60 && !done(); i++)
+            {
+                foreach (var (what, at) in new[] { ("a thing to straighten", game.Screen(elsewhere)), ("a thing to carry", game.Screen(carry)), ("tool 2", game.Screen(game.Tool(2))), ("the hint button", game.Screen(game.Engine.Require("ButtonHint"))), ("the pause button", game.Screen(game.Engine.Require("ButtonPause"))) })
+                {
+                    if (!answers.Tap(at))
+                    {
+                        unanswered.Add($"{what} in {lesson}, phase {Tutorial.TutorialPhase}");
+                    }
+                }
+
+                game.Test.Run(0.2f);
+            }
+        }
+
+        ProbeUntil(() => Tutorial.TutorialPhase == 2, "lesson 1");
+        game.Settle();
+        Assert.True(answers.Drag(game.Screen(game.Tool(1)), game.Screen(tutorial.F1End!)));
+        game.Settle();
+        ProbeUntil(() => Tutorial.TutorialPhase == 4, "lesson 2");
+        Assert.True(answers.Tap(tutorial.F2Start.GetChild(0)));
+        game.Settle();
+        ProbeUntil(() => Tutorial.TutorialPhase == 7, "lesson 3");
+        Assert.True(answers.Drag(game.Screen(tutorial.F3Start.GetChild(0)), game.Screen(tutorial.F3End!)));
+        game.Settle();
+        ProbeUntil(() => Tutorial.TutorialPhase == 9, "lesson 4");
+        Assert.Empty(unanswered);
+        Assert.True(answers.Tap(game.Engine.Require("ButtonHint")));
     }
 }

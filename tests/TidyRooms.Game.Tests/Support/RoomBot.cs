@@ -125,9 +125,13 @@ internal sealed class RoomBot
         Settle();
         host.Drag(host.ScreenPositionOf(Tool(1)), host.ScreenPositionOf(tutorial.F1End!));
         Settle();
-        host.RunUntil(() => Tutorial.TutorialPhase == 4, 10, "lesson 2");
-        host.Tap(tutorial.F2Start!.GetChild(0));
-        Settle();
+        if (tutorial.F2Start is { } tap)
+        {
+            host.RunUntil(() => Tutorial.TutorialPhase == 4, 10, "lesson 2");
+            host.Tap(tap.GetChild(0));
+            Settle();
+        }
+
         host.RunUntil(() => Tutorial.TutorialPhase == 7, 15, "lesson 3");
         host.Drag(host.ScreenPositionOf(tutorial.F3Start!.GetChild(0)), host.ScreenPositionOf(tutorial.F3End!));
         Settle();

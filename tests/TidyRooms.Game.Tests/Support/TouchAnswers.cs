@@ -9,8 +9,8 @@ namespace TidyRooms.Game.Tests;
 /// <see cref="Tweens"/>: a bounce, a wobble, a flash), an animation changes state, or the look under the finger
 /// changes (a picture drawn there is swapped, shown, hidden or recoloured, as a pop-up, a glow or a hint does).
 /// Things moving by themselves (idle sways, the clock's digits) are no answer. Take a <see cref="Mark"/> just before
-/// the touch, let <see cref="Window"/> pass, then ask <see cref="AnsweredSince"/>; or let <see cref="Tap"/> and
-/// <see cref="Drag"/> do all three.
+/// the touch, then <see cref="AwaitAnswer"/> (or ask <see cref="AnsweredSince"/> yourself, frame by frame); or let
+/// <see cref="Tap"/> and <see cref="Drag"/> do it all.
 /// </summary>
 internal sealed class TouchAnswers
 {
@@ -31,8 +31,23 @@ internal sealed class TouchAnswers
     {
         var mark = Take(at);
         host.Tap(at);
-        host.Run(Window);
-        return AnsweredSince(mark);
+        return AwaitAnswer(mark);
+    }
+
+    /// <summary>
+    /// Runs <see cref="Window"/> seconds and tells whether an answer came at any frame of it: a button's squash or
+    /// a ring may be over again before the window ends.
+    /// </summary>
+    public bool AwaitAnswer(Mark mark)
+    {
+        var answered = AnsweredSince(mark);
+        for (var t = 0f; t < Window; t += host.FrameTime)
+        {
+            host.Step();
+            answered = answered || AnsweredSince(mark);
+        }
+
+        return answered;
     }
 
     public bool Tap(SceneObject o) => Tap(host.ScreenPositionOf(o));
@@ -41,10 +56,9 @@ internal sealed class TouchAnswers
     public bool Drag(Vector2 from, Vector2 to, int frames = 20)
     {
         var mark = Take(from);
-        var lookAtEnd = LookAt(to);
+        var atEnd = Take(to);
         host.Drag(from, to, frames);
-        host.Run(Window);
-        return AnsweredSince(mark) || LookAt(to) != lookAtEnd;
+        return AnsweredSince(mark) | AwaitAnswer(atEnd);
     }
 
     /// <summary>What has been given out so far, and the look under a screen point.</summary>

@@ -10,7 +10,7 @@ namespace TidyRooms.Game;
 /// home. Once the room has no more dirt for it, it stays in its slot greyed out.
 /// States: resting, dragged, cleaning (approach, animation, return), returning, resting.
 /// </summary>
-public sealed class CleaningTool : Behaviour, IUpdatable, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class CleaningTool : Behaviour, IUpdatable, IPointerDownHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     private const float ReturnStep = 0.099999994f;
     private const float ApproachStep = 0.19999999f;
@@ -94,6 +94,32 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IBeginDragHandler, IDr
             var eased = bDrag ? tilt * MathF.Max(0, 1 - (8 * Time.DeltaTime)) : 0;
             Transform.LocalRotation = MathF.Abs(eased) < 0.2f ? 0 : eased;
         }
+    }
+
+    /// <summary>The tutorial's hand is showing lesson 1: a press on the first tool takes the lesson over.</summary>
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (TutorialRunning && Tutorial.TutorialPhase == 1 && !GameData.bOutOfTime)
+        {
+            Tutorial.Instance?.TakeOver(Object);
+        }
+    }
+
+    /// <summary>A tool tapped instead of dragged swells in its slot: it is there to be pulled out (with tap to place, the tap picks it up).</summary>
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (ParentSettings.tapToPlace || bDrag || Object.Parent != StartParent)
+        {
+            return;
+        }
+
+        if (bIskoriscen || (TutorialRunning && !(Tutorial.TutorialPhase == 2 && ToolNo == 1)))
+        {
+            SoftAnswer.Of(Engine)?.Show(e.Position);
+            return;
+        }
+
+        Tweens.Of(Engine)?.Play(Transform, TweenKind.Pop, 0.35f, 0.12f);
     }
 
     public void OnBeginDrag(PointerEventData e)

@@ -11,7 +11,7 @@ namespace TidyRooms.Game;
 /// Items of kind clean take no input: a cleaning tool tells them to fade.
 /// Life: idle, dragging, then completing and done, or returning and idle again.
 /// </summary>
-public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     private const float Step = 0.099999994f;
 
@@ -86,6 +86,22 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
     private bool InputRefused() =>
         bTaskCompleted || RoomScene.bPause || CleaningTool.activeToolNo > 0 || MenuManager.activeMenu != "";
 
+    private bool IsTapLessonThing =>
+        itemActionType is ItemActionType.changeSprite or ItemActionType.rotate
+        && Tutorial.Instance?.F2Start is { ChildCount: > 0 } f2 && f2.GetChild(0).Name == Name;
+
+    /// <summary>The tutorial's hand is carrying this thing to show lesson 3: the child's press takes the lesson over.</summary>
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (TutorialRunning && Tutorial.TutorialPhase == 6 && !InputRefused())
+        {
+            Tutorial.Instance?.TakeOver(Object);
+        }
+    }
+
+    /// <summary>Sends the thing back to where it started, as after a drop that fits nowhere, without the error sound.</summary>
+    public void ReturnToStart() => StartCoroutine(nameof(MoveBack));
+
     /// <summary>A touch that cannot act now is still felt: a soft ring under the finger.</summary>
     private void AnswerSoftly(PointerEventData e) => SoftAnswer.Of(Engine)?.Show(e.Position);
 
@@ -104,12 +120,19 @@ public sealed class Item : Behaviour, IUpdatable, IPointerClickHandler, IBeginDr
 
         if (TutorialRunning)
         {
-            if (Tutorial.TutorialPhase == 4 && itemActionType == ItemActionType.changeSprite
-                && Tutorial.Instance?.F2Start is { ChildCount: > 0 } f2 && f2.GetChild(0).Name == Name)
+            if (IsTapLessonThing && (Tutorial.TutorialPhase == 4 || (Tutorial.TutorialPhase == 3 && Tutorial.Instance!.TakeOver(Object))))
             {
                 StopMotions();
                 Tutorial.TutorialPhase = 5;
-                ChangeSprite();
+                if (itemActionType == ItemActionType.rotate)
+                {
+                    Rotate();
+                    Sound?.Play_ToolClick();
+                }
+                else
+                {
+                    ChangeSprite();
+                }
             }
             else
             {

@@ -70,10 +70,19 @@ public sealed class SoftAnswer : Behaviour, IUpdatable
 }
 
 /// <summary>
-/// On a touch blocker: a touch it swallows while a pop-up moves gets the room's <see cref="SoftAnswer"/>
-/// instead of nothing.
+/// On a touch blocker, a pop-up's panel or a button that may be switched off: a touch that cannot act (swallowed
+/// while a pop-up moves, beside the buttons, on a button not pressable yet) gets the room's <see cref="SoftAnswer"/>
+/// instead of nothing. A pressable button answers for itself.
 /// </summary>
 public sealed class BlockedTouch : Behaviour, IPointerDownHandler
 {
-    public void OnPointerDown(PointerEventData e) => SoftAnswer.Of(Engine)?.Show(e.Position);
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (Object.GetComponent<Button>() is { } button && button.IsInteractable())
+        {
+            return;
+        }
+
+        SoftAnswer.Of(Engine)?.Show(e.Position);
+    }
 }

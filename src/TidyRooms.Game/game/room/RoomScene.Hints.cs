@@ -17,6 +17,12 @@ public sealed partial class RoomScene
         Sound?.Play_ButtonClick();
         if (GameData.HintsLeft <= 0 || bHintActivated)
         {
+            // All used up: the dimmed button shakes its head.
+            if (GameData.HintsLeft <= 0)
+            {
+                Tweens.Of(Engine)?.Play(btnHintsLeft!.Transform, TweenKind.Shake, 0.4f, 8);
+            }
+
             return;
         }
 
@@ -29,8 +35,14 @@ public sealed partial class RoomScene
         {
             Tutorial.TutorialPhase = 10;
         }
+        else if (GameData.TutorialShown == 0 && Tutorial.TutorialPhase == 8)
+        {
+            // Pressed while the hand was still coming to show it: the lesson is done all the same.
+            Tutorial.Instance?.TakeOver(btnHintsLeft!.Object);
+        }
 
         imgHintsLeft!.Sprite = hintsLeft[GameData.HintsLeft];
+        ShowHintsUsedUp();
         StopCoroutine(nameof(FadeInHint));
         StopCoroutine(nameof(FadeOutHint));
         bHintActivated = true;
@@ -75,6 +87,26 @@ public sealed partial class RoomScene
             Tutorial.TutorialPhase = 100;
         }
     }
+
+    /// <summary>With no hint left the button looks spent, dimmed and unlit, as a child can see without a count to read.</summary>
+    private void ShowHintsUsedUp()
+    {
+        if (GameData.HintsLeft > 0 || btnHintsLeft is null)
+        {
+            return;
+        }
+
+        if (btnHintsLeft.Object.GetComponent<Image>() is { } face)
+        {
+            face.Sprite = imgHintsLeftOff;
+            face.Color = UsedUpTint;
+        }
+
+        imgHintsLeft?.Color = UsedUpTint;
+    }
+
+    /// <summary>The grey a spent hint button and its bulbs wear.</summary>
+    public static readonly Color UsedUpTint = new(0.72f, 0.72f, 0.76f, 0.85f);
 
     /// <summary>Hides the hint layer at once.</summary>
     public void FadeOutHint2()

@@ -8,7 +8,10 @@ namespace TidyRooms.Game;
 /// The first room's four lessons, taught by a pointer hand: drag the first tool onto a cobweb, tap an
 /// item that changes its look, drag an item to its place, press the hint button. Each lesson is shown,
 /// then waits for the player; lessons 1 and 3 are shown again after 5 s without a try. While it runs the
-/// countdown stands still and only the lesson's action is accepted. Phases: 0 not started; 1-2 lesson 1;
+/// countdown stands still and only the lesson's action is accepted. A child who reaches for the lesson's thing
+/// while the hand still shows the lesson takes over at once: the showing stops and the lesson is the child's
+/// (<see cref="TakeOver"/>). A room whose every tap waits for a holder's contents has no tap lesson
+/// (<see cref="F2Start"/> unset): an empty holder's tap can only say no. Phases: 0 not started; 1-2 lesson 1;
 /// 3-5 lesson 2; 6-8 lesson 3; 9-10 lesson 4; 100 finished.
 /// </summary>
 public sealed class Tutorial : Behaviour
@@ -77,8 +80,12 @@ public sealed class Tutorial : Behaviour
                 yield return Wait.Seconds(1);
                 yield return LessonTool();
                 break;
+            case 3 or 4 when F2Start is null:
+                TutorialPhase = 6;
+                StartCoroutine(nameof(TutorialProgress));
+                break;
             case 3 or 4:
-                Pointer.Transform.Position = F2Start!.Transform.Position;
+                Pointer.Transform.Position = F2Start.Transform.Position;
                 yield return Wait.Seconds(2);
                 yield return LessonTap();
                 break;
@@ -90,6 +97,8 @@ public sealed class Tutorial : Behaviour
             case 8 or 9:
                 Pointer.Transform.Position = F4Start!.Transform.Position;
                 Pointer.Transform.LocalScale = new Vector3(-1, 1, 1);
+                // The hand is on the button already: a child may press it before the hand taps.
+                btnHints!.Interactable = true;
                 yield return Wait.Seconds(2);
                 yield return LessonHint();
                 break;
@@ -130,11 +139,23 @@ public sealed class Tutorial : Behaviour
         yield return Wait.Seconds(0.5f);
 
         ct1.StartMoveBack();
+        yield return AwaitTool();
+    }
+
+    /// <summary>The child's turn in lesson 1: clean with the first tool; shown again after 5 s without a try.</summary>
+    private IEnumerator AwaitTool()
+    {
         TutorialPhase = 2;
         var idle = Time.DeltaTime;
         while (true)
         {
-            if (ct1.bDrag)
+            // A tool the child took from the hand and let go without dragging flies home.
+            if (ct1 is { bDrag: false, bMovingBack: false } && ct1.Object.Parent != ct1.StartParent && !Input.PointerHeld && CleaningTool.activeToolNo == 0)
+            {
+                ct1.StartMoveBack();
+            }
+
+            if (ct1 is null || ct1.bDrag)
             {
                 idle = 0;
             }
@@ -173,7 +194,12 @@ public sealed class Tutorial : Behaviour
             yield return null;
         }
 
-        animPointer.ResetTrigger("tStart");
+        yield return AfterTap();
+    }
+
+    private IEnumerator AfterTap()
+    {
+        animPointer!.ResetTrigger("tStart");
         animPointer.SetTrigger("tFadeOut");
         yield return Wait.Seconds(1);
         animPointer.ResetTrigger("tFadeOut");
@@ -217,12 +243,23 @@ public sealed class Tutorial : Behaviour
 
         animPointer.ResetTrigger("tRelease");
         yield return Wait.Seconds(0.5f);
+        yield return AwaitDrag();
+    }
 
+    /// <summary>The child's turn in lesson 3: put the thing in its place; shown again after 5 s without a try.</summary>
+    private IEnumerator AwaitDrag()
+    {
         TutorialPhase = 7;
-        var dragged = item.Require<Item>();
+        var dragged = F3Start!.GetChild(0).Require<Item>();
         var idle = Time.DeltaTime;
         while (true)
         {
+            // A thing the child took from the hand and let go without dragging goes back to its start.
+            if (dragged is { bDrag: false, bMovingBack: false, bTaskCompleted: false } && dragged.Transform.Position != dragged.StartPosition && !Input.PointerHeld)
+            {
+                dragged.ReturnToStart();
+            }
+
             if (dragged.bDrag)
             {
                 idle = 0;
@@ -259,10 +296,70 @@ public sealed class Tutorial : Behaviour
             yield return null;
         }
 
-        animPointer.ResetTrigger("tStart");
+        yield return AfterHint();
+    }
+
+    private IEnumerator AfterHint()
+    {
+        animPointer!.ResetTrigger("tStart");
         animPointer.SetTrigger("tFadeOut");
         TutorialPhase = 10;
         yield return Wait.Seconds(1);
         animPointer.ResetTrigger("tFadeOut");
     }
+
+    /// <summary>
+    /// A child reached for the lesson's thing (the first tool, the thing to tap, the thing to carry, the hint button)
+    /// while the hand still shows the lesson: the showing stops where it is and the lesson is the child's now, so the
+    /// touch does what the hand was about to show. Returns whether the touch took a lesson over.
+    /// </summary>
+    public bool TakeOver(SceneObject touched)
+    {
+        var lesson = TutorialPhase switch
+        {
+            1 when IsFirstTool(touched) => nameof(AwaitTool),
+            3 when F2Start is { ChildCount: > 0 } && F2Start.GetChild(0) == touched => nameof(AfterTap),
+            6 when F3Start is { ChildCount: 1 } && F3Start.GetChild(0) == touched => nameof(AwaitDrag),
+            8 when btnHints is not null && btnHints.Object == touched => nameof(AfterHint),
+            _ => null,
+        };
+        if (lesson is null)
+        {
+            return false;
+        }
+
+        StopCoroutine(nameof(TutorialProgress));
+        animPointer!.ResetTrigger("tStart");
+        animPointer.ResetTrigger("tDrag");
+        animPointer.SetTrigger("tRelease");
+        switch (TutorialPhase)
+        {
+            case 1:
+                // Carried by the hand, the tool is left where the finger found it, over the room.
+                ct1 = touched.Require<CleaningTool>();
+                if (touched.Parent == Pointer)
+                {
+                    touched.SetParent(ct1.ActiveToolParent, keepWorld: true);
+                }
+
+                break;
+            case 3:
+                TutorialPhase = 5;
+                break;
+            case 6:
+                var renderer = touched.Require<SpriteRenderer>();
+                renderer.SortingOrder = touched.Require<Item>().sortingOrder;
+                renderer.SortingLayer = "Default";
+                break;
+            case 8:
+                TutorialPhase = 10;
+                break;
+        }
+
+        StartCoroutine(lesson);
+        return true;
+    }
+
+    private bool IsFirstTool(SceneObject o) =>
+        o.GetComponent<CleaningTool>() is { ToolNo: 1 } tool && (tool == ct1 || F1Start?.Find("Tool01Mask") is { ChildCount: > 0 } slot && slot.GetChild(0) == o);
 }

@@ -166,7 +166,7 @@ public static class RoomLayout
         {
             var group = imageBg.Require("Room" + room);
             tutorial.F1End = group.Require(lesson.CobwebAnchor);
-            tutorial.F2Start = group.Require(lesson.TapAnchor);
+            tutorial.F2Start = lesson.TapAnchor is { } tap ? group.Require(tap) : null;
             tutorial.F3Start = group.Require(lesson.DragFrom);
             tutorial.F3End = group.Require(lesson.DragTo);
         }
@@ -267,6 +267,8 @@ public static class RoomLayout
 
         var hint = Ui.Button(engine, hud, "ButtonHint", "UI/HintButton", Ui.TopRight, new Vector2(-20, -4), 92, scene.ShowHint);
         scene.btnHintsLeft = hint;
+        // Not pressable until the tutorial's hint lesson: a touch before then is still felt.
+        hint.Object.AddComponent<BlockedTouch>();
         scene.imgHintsLeftOff = engine.Resources.LoadSprite("UI/HintButtonOff");
         scene.hintsLeft = Enumerable.Range(0, 4).Select(i => engine.Resources.LoadSprite("UI/HintCount" + i)).ToArray();
         // The hints left are the lit bulbs on the pill worn by the button's lower rim: one picture, no digit to read.

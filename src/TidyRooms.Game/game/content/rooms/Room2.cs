@@ -26,7 +26,7 @@ public static class Room2
         new(349, 318, "E8;E18", "ShampooPurple;HeartBottle_B", Size: 28),
     ];
 
-    public static readonly RoomDefinition Definition = new(2, Fill, new TutorialLessons("A2", "A34", "A30", "E10"), Touches, Labels)
+    public static readonly RoomDefinition Definition = new(2, Fill, new TutorialLessons("A2", null, "A30", "E10"), Touches, Labels)
     {
         PictureOffset = -20,
         Door = new(-160, 110, "#cfe8ff"),

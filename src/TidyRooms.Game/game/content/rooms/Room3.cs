@@ -26,7 +26,7 @@ public static class Room3
         new(380, 372, "E5", "Bread", Size: 36),
     ];
 
-    public static readonly RoomDefinition Definition = new(3, Fill, new TutorialLessons("A2", "A20", "A14", "E2"), Touches, Labels)
+    public static readonly RoomDefinition Definition = new(3, Fill, new TutorialLessons("A2", null, "A14", "E2"), Touches, Labels)
     {
         PictureOffset = -30,
         Door = new(160, 110, "#fff0b8"),

@@ -28,7 +28,7 @@ public static class Room6
         new(800, 352, "E14;E15;E16;E17;E18;E20;E21", "Ball;RubberDucky;Airplane;LetterBricks;Car;Elephant;Octopuss", Columns: 4, Size: 30),
     ];
 
-    public static readonly RoomDefinition Definition = new(6, Fill, new TutorialLessons("A3", "A46", "A23", "E10"), Touches, Labels)
+    public static readonly RoomDefinition Definition = new(6, Fill, new TutorialLessons("A3", "A17", "A23", "E10"), Touches, Labels)
     {
         PictureOffset = -30,
         Door = new(-160, -160, "#ffe0c2"),
