@@ -109,4 +109,29 @@ public sealed class TouchAnswerTests
         Assert.Equal("PopUpLevelCompleted", MenuManager.activeMenu);
         Assert.False(game.PopUp("PopUpPause").ActiveSelf);
     }
+
+    // The child taps the drawer while its last sock still slides in: the tap is kept and the drawer closes once it is in.
+    [Fact]
+    public void ATapOnAHolderWhileItsLastThingSlidesInIsKeptAndDone()
+    {
+        var game = new RoomGame(room: 7);
+        game.WaitForPlay();
+        var drawer = game.ItemNamed("Drawer");
+        var contents = game.Items.Where(i => i.itemHolder == "Drawer").ToList();
+        foreach (var thing in contents.SkipLast(1))
+        {
+            game.Drag(thing.Object, thing.EndPosition!);
+            game.Settle();
+        }
+
+        var last = contents[^1];
+        var errors = game.ErrorSounds;
+        game.Drag(last.Object, last.EndPosition!);
+        Assert.True(last.bTaskCompleted && last.Enabled, $"the last sock should still be sliding in: {last.Object.Name} done {last.bTaskCompleted}, enabled {last.Enabled}, back {last.bMovingBack}");
+        game.Test.Tap(drawer.Object);
+        game.Settle();
+
+        Assert.Equal(errors, game.ErrorSounds);
+        Assert.True(drawer.bTaskCompleted);
+    }
 }

@@ -7,7 +7,9 @@ namespace TidyRooms.Game;
 /// <summary>
 /// A cleaning tool in its slot. Dragged from the slot and let go over dirt, it cleans every dirt item
 /// of its kind under the drop point: it moves onto the dirt, plays its cleaning animation and flies
-/// home. Once the room has no more dirt for it, it stays in its slot greyed out.
+/// home. Rubbed over its dirt it cleans it too: the dirt fades as it is rubbed, and after a short scrub
+/// (<see cref="RubToClean"/>) it is cleaned as by a drop there. Once the room has no more dirt for it, it
+/// stays in its slot greyed out.
 /// States: resting, dragged, cleaning (approach, animation, return), returning, resting.
 /// </summary>
 public sealed class CleaningTool : Behaviour, IUpdatable, IPointerDownHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
@@ -19,6 +21,15 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IPointerDownHandler, I
     private const float TiltPerUnit = 40f;
     private const float MaxTilt = 18f;
     private readonly List<Collider2D> found = new();
+
+    /// <summary>
+    /// World units of movement over a dirt item that clean it: a child's scrub of about a second, two or three
+    /// strokes across a stain.
+    /// </summary>
+    public const float RubToClean = 4f;
+
+    /// <summary>World radius round the tool within which it reaches dirt, at a drop and while rubbing.</summary>
+    public const float Reach = 0.5f;
 
     /// <summary>Slot number of the tool being dragged or returning; 0 when none.</summary>
     public static int activeToolNo;
@@ -108,7 +119,7 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IPointerDownHandler, I
     /// <summary>A tool tapped instead of dragged swells in its slot: it is there to be pulled out (with tap to place, the tap picks it up).</summary>
     public void OnPointerClick(PointerEventData e)
     {
-        if (ParentSettings.tapToPlace || bDrag || Object.Parent != StartParent)
+        if (ParentSettings.TapToPlace(Store) || bDrag || Object.Parent != StartParent)
         {
             return;
         }
@@ -162,13 +173,52 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IPointerDownHandler, I
 
         x = e.Position.X;
         y = e.Position.Y;
-        var before = Transform.Position.X;
+        var before = Transform.Position;
         Transform.Position = PointerWorld(e.Position, 100) + diffPos;
         if (!Motion.Reduced(Store))
         {
-            var lean = Transform.LocalRotation - ((Transform.Position.X - before) * TiltPerUnit);
+            var lean = Transform.LocalRotation - ((Transform.Position.X - before.X) * TiltPerUnit);
             Transform.LocalRotation = Math.Clamp(lean, -MaxTilt, MaxTilt);
         }
+
+        // A jump onto the dirt is no scrub: a move counts for at most the tool's reach.
+        Rub(MathF.Min(Reach, new Vector2(Transform.Position.X - before.X, Transform.Position.Y - before.Y).Length()));
+    }
+
+    /// <summary>The tool moved this far over whatever dirt of its kind it reaches: that dirt fades, and is cleaned once rubbed enough.</summary>
+    private void Rub(float moved)
+    {
+        if (moved <= 0 || TouchingDirt() == 0)
+        {
+            return;
+        }
+
+        var rubbedAway = false;
+        foreach (var collider in found)
+        {
+            if (collider.Object.GetComponent<Item>() is { } dirt && dirt.Rub(moved / RubToClean))
+            {
+                rubbedAway = true;
+            }
+        }
+
+        if (rubbedAway)
+        {
+            // Clean as a drop here cleans; the finger may stay down, the tool is on its way.
+            bDrag = false;
+            Transform.LocalScale = Vector3.One;
+            Transform.LocalRotation = 0;
+            Clean();
+        }
+    }
+
+    /// <summary>Fills <see cref="found"/> with the dirt of this tool's kind within reach; returns how many.</summary>
+    private int TouchingDirt()
+    {
+        var p = Transform.Position;
+        found.Clear();
+        Physics.OverlapCircleAll(new Vector2(p.X, p.Y), Reach, Engine.Layers.GetMask("Tool" + ToolNo + "Interact"), found);
+        return found.Count;
     }
 
     public void OnEndDrag(PointerEventData e)
@@ -189,16 +239,19 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IPointerDownHandler, I
         Transform.LocalRotation = 0;
         bDrag = false;
 
-        var p = Transform.Position;
-        found.Clear();
-        Physics.OverlapCircleAll(new Vector2(p.X, p.Y), 0.5f, Engine.Layers.GetMask("Tool" + ToolNo + "Interact"), found);
-        if (found.Count == 0)
+        if (TouchingDirt() == 0)
         {
             Sound?.Play_Error();
             StartCoroutine(nameof(MoveBack));
             return;
         }
 
+        Clean();
+    }
+
+    /// <summary>Cleans every dirt item in <see cref="found"/>, then plays the cleaning and flies home.</summary>
+    private void Clean()
+    {
         SceneObject? last = null;
         foreach (var collider in found)
         {

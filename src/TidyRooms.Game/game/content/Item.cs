@@ -44,6 +44,9 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
     public bool bMovingBack;
     public bool bRotated;
 
+    /// <summary>Dropped where it does not go at least once: picked up again, its place glows.</summary>
+    public bool droppedWrong;
+
     internal static void ResetClassState()
     {
         bCleaning = false;
@@ -99,6 +102,46 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
         }
     }
 
+    private bool tapKept;
+
+    /// <summary>A holder is busy while a thing it takes is gliding into it: placed, not yet recorded inside.</summary>
+    private bool ContentsOnTheirWay()
+    {
+        if (DepnedentItemsList == "" || itemActionType is not (ItemActionType.changeSprite or ItemActionType.eraseSprite))
+        {
+            return false;
+        }
+
+        foreach (var o in Engine.AllActive())
+        {
+            if (o.GetComponent<Item>() is { Enabled: true, bTaskCompleted: true, bDrag: false } thing && thing.itemHolder == Name && thing != this)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private IEnumerator TapWhenContentsArrive()
+    {
+        yield return Wait.Until(() => !ContentsOnTheirWay());
+        tapKept = false;
+        if (bTaskCompleted || GameData.bOutOfTime || MenuManager.activeMenu != "" || !Enabled)
+        {
+            yield break;
+        }
+
+        if (itemActionType == ItemActionType.changeSprite)
+        {
+            ChangeSprite();
+        }
+        else
+        {
+            EraseSprite();
+        }
+    }
+
     /// <summary>Sends the thing back to where it started, as after a drop that fits nowhere, without the error sound.</summary>
     public void ReturnToStart() => StartCoroutine(nameof(MoveBack));
 
@@ -107,6 +150,13 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
 
     public void OnPointerClick(PointerEventData e)
     {
+        // A thing still sliding into its holder lies over it: the tap is meant for the holder.
+        if (bTaskCompleted && itemHolder != "" && Engine.Find(itemHolder)?.GetComponent<Item>() is { Enabled: true } holder && holder != this)
+        {
+            holder.OnPointerClick(e);
+            return;
+        }
+
         if (InputRefused())
         {
             // A finished thing needs no answer of its own; everything else waits for play to go on.
@@ -148,6 +198,18 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
         }
 
         StopMotions();
+        if (ContentsOnTheirWay())
+        {
+            // The last thing still slides in: the tap is kept and done as soon as it is inside.
+            if (!tapKept)
+            {
+                tapKept = true;
+                StartCoroutine(nameof(TapWhenContentsArrive));
+            }
+
+            return;
+        }
+
         switch (itemActionType)
         {
             case ItemActionType.rotate:
@@ -208,6 +270,10 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
         Renderer.SortingOrder = 10;
         Renderer.SortingLayer = "MOVE";
         SetGlow();
+        if (droppedWrong && FreePlace() is { } place)
+        {
+            PlaceGlow.Of(Engine)?.Show(place);
+        }
 
         // Lifted: a springy swell while carried (its shadow comes with the glow); let go, it is its own size again.
         StopMotions();
@@ -240,6 +306,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
 
         bDrag = false;
         StopMotions();
+        PlaceGlow.Of(Engine)?.Hide();
         var p = Transform.Position;
         if (itemActionType == ItemActionType.dispose)
         {
@@ -254,6 +321,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
             {
                 Bin?.StopWatching();
                 Sound?.Play_Error();
+                droppedWrong = true;
                 StartCoroutine(nameof(MoveBack));
             }
 
@@ -305,7 +373,32 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
         }
 
         Sound?.Play_Error();
+        droppedWrong = true;
         StartCoroutine(nameof(MoveBack));
+    }
+
+    /// <summary>Where the thing goes now: its own place if free, else the first free place of its own; the bin for rubbish.</summary>
+    public SceneObject? FreePlace()
+    {
+        if (itemActionType == ItemActionType.dispose)
+        {
+            return Engine.Find("Trash");
+        }
+
+        if (EndPosition is { ChildCount: 0 })
+        {
+            return EndPosition;
+        }
+
+        foreach (var alternative in alternativeEndPositions)
+        {
+            if (alternative.ChildCount == 0)
+            {
+                return alternative;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>An end anchor accepts the item when it holds nothing and is nearer than the snap distance.</summary>
@@ -578,7 +671,9 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
             }
         }
 
-        var fadeStep = 0.05f / fadeTime;
+        // Dirt already rubbed pale fades from where it is over the same time: the tool's clean and the task's report
+        // keep their order.
+        var fadeStep = 0.05f * MathF.Max(own.Color.A, 0.05f) / fadeTime;
         while (own.Color.A > 0)
         {
             yield return Wait.Seconds(0.05f);
@@ -604,9 +699,33 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
         Destroy(Object);
     }
 
+    /// <summary>How much of this dirt a tool has rubbed away, 0 to 1.</summary>
+    public float rubbed;
+
+    /// <summary>A tool rubs this dirt by a share of a full clean: it fades as it goes. Returns true once it is rubbed away.</summary>
+    public bool Rub(float share)
+    {
+        if (itemActionType != ItemActionType.clean || bTaskCompleted)
+        {
+            return false;
+        }
+
+        rubbed = MathF.Min(1, rubbed + share);
+        // Faded to a ghost of itself before the clean's own fade takes it away.
+        var color = Color.White.WithAlpha(1 - (0.65f * rubbed));
+        Renderer.Color = color;
+        foreach (var child in Object.Children)
+        {
+            child.GetComponent<SpriteRenderer>()?.Color = color;
+        }
+
+        return rubbed >= 1;
+    }
+
     /// <summary>Reached by the message "FadeOut_CleaningTool" from a cleaning tool.</summary>
     public void FadeOut_CleaningTool()
     {
+        bTaskCompleted = true;
         StopMotions();
         StopTouches(Object);
         StartCoroutine(FadeOutSprite(0.3f, 1));

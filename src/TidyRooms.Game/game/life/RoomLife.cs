@@ -8,7 +8,9 @@ namespace TidyRooms.Game;
 /// still to do wobbles to invite a touch, the room's own touches (<see cref="RoomDefinition.Life"/>) twinkle
 /// and sway, finished things settle with a sparkle, the tidy room sparkles before its pop-up, and the idle
 /// helper shows one remaining task after <see cref="HelperDelay"/> seconds without a finished task or a
-/// touch (the last task is always shown). None of it takes touches or changes what a touch does.
+/// touch (the last task is always shown): it marks the task and a see-through ghost shows where it goes (the
+/// thing gliding to its place, or its tool to the dirt; with reduced motion the ghost waits there, still).
+/// None of it takes touches or changes what a touch does.
 /// Lifecycle: first-frame code builds the room's touches (after <see cref="RoomScene"/> kept the room's
 /// anchors); per-frame code runs the timers. The items report themselves through <see cref="Track"/>.
 /// </summary>
@@ -22,6 +24,15 @@ public sealed class RoomLife : Behaviour, IUpdatable
 
     public ParticleEmitter? Sparkles;
     public SceneObject? HelperMark;
+
+    /// <summary>The helper's ghost: a see-through picture of the marked thing (or its tool) on its way to where it goes.</summary>
+    public SpriteRenderer? HelperGhost;
+
+    /// <summary>Seconds the ghost takes from the task to where it goes; it then fades and starts again.</summary>
+    public const float GhostGlide = 1.2f;
+
+    private const float GhostCycle = 1.6f;
+    private const float GhostAlpha = 0.55f;
     public Tweens? Tweens;
 
     private readonly List<Item> tasks = new(64);
@@ -33,6 +44,10 @@ public sealed class RoomLife : Behaviour, IUpdatable
     private float helperLeft;
     private int lastCompleted = -1;
     private Item? marked;
+    private float ghostAge;
+    private Vector3 ghostFrom;
+    private Vector3 ghostTo;
+    private bool ghostShown;
     private SpriteRenderer[] markRenderers = Array.Empty<SpriteRenderer>();
 
     /// <summary>The task the helper marks now, or null.</summary>
@@ -204,6 +219,13 @@ public sealed class RoomLife : Behaviour, IUpdatable
             {
                 Tweens?.Stop(HelperMark.Transform);
             }
+
+            ShowGhost(item);
+        }
+
+        if (ghostShown && item is not null)
+        {
+            MoveGhost();
         }
 
         if (item is not null)
@@ -215,6 +237,87 @@ public sealed class RoomLife : Behaviour, IUpdatable
                 HelperMark.Transform.Position = new Vector3(p.X, p.Y, here.Z);
             }
         }
+    }
+
+    /// <summary>Where the marked task goes and what goes there: the thing to its free place or the bin, the tool to its dirt.</summary>
+    private void ShowGhost(Item? item)
+    {
+        ghostShown = false;
+        if (HelperGhost is null)
+        {
+            return;
+        }
+
+        HelperGhost.Enabled = false;
+        if (item is null)
+        {
+            return;
+        }
+
+        ghostAge = 0;
+        if (item.itemActionType == ItemActionType.clean)
+        {
+            var slot = item.Object.Layer - Engine.Layers.NameToLayer("Tool1Interact") + 1;
+            var tool = Engine.Find($"Tool0{slot}Mask") is { ChildCount: > 0 } mask ? mask.GetChild(0) : null;
+            var picture = tool?.Find("Picture")?.GetComponent<Image>();
+            if (tool is null || picture?.Sprite is not { } sprite)
+            {
+                return;
+            }
+
+            HelperGhost.Sprite = sprite;
+            var size = MathF.Max(sprite.UnitSize.X, sprite.UnitSize.Y);
+            var scale = tool.Rect.SizeDelta.X * tool.Transform.LossyScale.X / MathF.Max(size, 1e-4f);
+            HelperGhost.Transform.LocalScale = new Vector3(scale, scale, 1);
+            HelperGhost.Transform.Rotation = 0;
+            ghostFrom = tool.Transform.Position;
+            ghostTo = item.Transform.Position;
+        }
+        else if (item.FreePlace() is { } place && item.itemActionType is ItemActionType.move or ItemActionType.moveAndChangeSprite or ItemActionType.dispose)
+        {
+            var own = item.Object.GetComponent<SpriteRenderer>();
+            if (own?.Sprite is null)
+            {
+                return;
+            }
+
+            HelperGhost.Sprite = own.Sprite;
+            HelperGhost.Transform.LocalScale = item.Transform.LossyScale;
+            HelperGhost.Transform.Rotation = item.Transform.Rotation;
+            ghostFrom = item.Transform.Position;
+            ghostTo = place.Transform.Position;
+        }
+        else
+        {
+            return;
+        }
+
+        ghostShown = true;
+        HelperGhost.Enabled = true;
+        MoveGhost();
+    }
+
+    private void MoveGhost()
+    {
+        ghostAge += Time.DeltaTime;
+        var t = (ghostAge % GhostCycle) / GhostGlide;
+        float along, alpha;
+        if (Motion.Reduced)
+        {
+            // No travel: the ghost waits where the task goes.
+            (along, alpha) = (1, GhostAlpha);
+        }
+        else
+        {
+            along = MathF.Min(1, t);
+            along = along * along * (3 - (2 * along));
+            // Comes in at the task, goes out at its place.
+            alpha = GhostAlpha * MathF.Min(1, MathF.Min(t * 5, (GhostCycle / GhostGlide) - t) * 2.5f);
+        }
+
+        var p = Vector3.Lerp(ghostFrom, ghostTo, along);
+        HelperGhost!.Transform.Position = new Vector3(p.X, p.Y, HelperGhost.Transform.Position.Z);
+        HelperGhost.Color = Color.White.WithAlpha(MathF.Max(0, alpha));
     }
 
     private void ShowMark(bool on)

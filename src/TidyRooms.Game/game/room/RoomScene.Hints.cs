@@ -49,14 +49,30 @@ public sealed partial class RoomScene
         StartCoroutine(nameof(FadeInHint));
     }
 
+    /// <summary>Seconds the tidy picture takes to come in and to go again: it fades, never snaps.</summary>
+    public const float HintFadeIn = 0.3f;
+
+    public const float HintFadeOut = 0.5f;
+
     private IEnumerator FadeInHint()
     {
         Blocker.BlocksRaycasts = true;
         HintBg!.Object.SetActive(true);
-        SetHintSprites(Color.White);
-        HintBg.Alpha = 1;
-        yield return Wait.Seconds(0.02f);
+        // The hint's time on screen counts from the press, its coming in included.
         StartCoroutine(nameof(FadeOutHint));
+        for (var t = 0f; t < HintFadeIn; t += Time.DeltaTime)
+        {
+            SetHintAlpha(t / HintFadeIn);
+            yield return null;
+        }
+
+        SetHintAlpha(1);
+    }
+
+    private void SetHintAlpha(float alpha)
+    {
+        SetHintSprites(Color.White.WithAlpha(alpha));
+        HintBg!.Alpha = alpha;
     }
 
     private IEnumerator FadeOutHint()
@@ -73,11 +89,16 @@ public sealed partial class RoomScene
             bVideoBonusHintActivated = false;
         }
 
-        SetHintSprites(Color.TransparentWhite);
-        HintBg!.Alpha = 0;
+        // Touches stay blocked while it fades, as long as the room's picture is not whole again.
+        for (var t = 0f; t < HintFadeOut; t += Time.DeltaTime)
+        {
+            SetHintAlpha(1 - (t / HintFadeOut));
+            yield return null;
+        }
+
+        SetHintAlpha(0);
         yield return Wait.Seconds(0.02f);
-        yield return Wait.Seconds(0.5f);
-        HintBg.Object.SetActive(false);
+        HintBg!.Object.SetActive(false);
         bHintActivated = false;
         Blocker.BlocksRaycasts = false;
         if (Tutorial.TutorialPhase == 10)

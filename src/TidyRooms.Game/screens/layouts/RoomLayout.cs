@@ -72,6 +72,13 @@ public static class RoomLayout
         ps.PS3 = AddEmitter(engine, particles, "PS3");
         life.Sparkles = AddBurstEmitter(engine, particles, "Sparkles");
         life.HelperMark = AddHelperMark(engine, particles);
+        AddPlaceGlow(engine, particles, tweens);
+        var ghost = engine.CreateObject("HelperGhost", particles).AddComponent<SpriteRenderer>();
+        // Over the room's things and under the carried one, like a thing on its way.
+        ghost.SortingLayer = "MOVE";
+        ghost.SortingOrder = -5;
+        ghost.Enabled = false;
+        life.HelperGhost = ghost;
 
         var canvas = engine.CreateUIObject("Canvas");
         canvas.AddComponent<Canvas>().SortingLayer = "UI";
@@ -445,6 +452,21 @@ public static class RoomLayout
         emitter.SortingLayer = "TOOL";
         emitter.Capacity = 128;
         return emitter;
+    }
+
+    /// <summary>The glow on the place of a thing picked up again after a wrong drop: under the things, like the helper's mark.</summary>
+    private static void AddPlaceGlow(Engine engine, SceneObject parent, Tweens tweens)
+    {
+        var o = engine.CreateObject(PlaceGlow.ObjectName, parent);
+        o.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1);
+        var picture = o.AddComponent<SpriteRenderer>();
+        picture.Sprite = engine.Resources.LoadSprite("UI/Glow");
+        picture.SortingLayer = "Default";
+        picture.SortingOrder = -8;
+        picture.Color = new Color(1f, 0.97f, 0.75f, 0.9f);
+        var glow = o.AddComponent<PlaceGlow>();
+        glow.Picture = picture;
+        glow.Tweens = tweens;
     }
 
     /// <summary>The idle helper's mark: a soft glow with a sparkle on it, over the task it shows.</summary>
