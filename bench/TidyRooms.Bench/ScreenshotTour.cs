@@ -24,6 +24,7 @@ public static class ScreenshotTour
         var (width, height) = (int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture));
         var screens = args.Contains("--screens");
         var alive = args.Contains("--alive");
+        var touch = args.Contains("--touch");
         Directory.CreateDirectory(folder);
         var store = new MemoryStore();
         store.SetInt("TUTORIAL", 1);
@@ -43,7 +44,7 @@ public static class ScreenshotTour
         var host = new DesktopHost(settings, new MemoryLog(), store, "com.Quorvane", engine => GameSetup.Start(engine, settings));
         var suffix = (args.Contains("--left-handed") ? "left-handed-" : "") + (args.Contains("--relaxed") ? "relaxed-" : "") + $"{width}x{height}.png";
         var tour = new Tour(host, folder, suffix);
-        var steps = alive ? (screens ? tour.AliveScreens() : tour.AliveRoom(room)) : screens ? tour.Screens() : tour.Room(room);
+        var steps = touch ? tour.TouchRoom(room) : alive ? (screens ? tour.AliveScreens() : tour.AliveRoom(room)) : screens ? tour.Screens() : tour.Room(room);
         host.AfterFrame = _ =>
         {
             if (!steps.MoveNext())
@@ -291,6 +292,65 @@ public static class ScreenshotTour
             foreach (var f in Sequence(name + "-stars", 8, 0.15)) yield return f;
             foreach (var f in Seconds(1.0)) yield return f;
             foreach (var f in Shot(name + "-alive-end")) yield return f;
+        }
+
+        /// <summary>
+        /// <c>--touch</c>: how the room answers a child: a stain half rubbed away, a thing's place glowing when it is
+        /// picked up again after a wrong drop, the hint fading out, the spent hint button, the idle helper's ghost.
+        /// </summary>
+        public IEnumerator TouchRoom(int room)
+        {
+            var name = "room" + room;
+            var stroke = 5f * host.Engine.App.ScreenHeight / 720f;
+            foreach (var f in UntilPlaying()) yield return f;
+            var items = RoomItems();
+            var dirt = items.OrderBy(i => i.Object.Name.StartsWith("Stain", StringComparison.Ordinal) ? 0 : 1).First(i => i.itemActionType == ItemActionType.clean);
+            var at = Screen(dirt.Object);
+            foreach (var f in Carry(Screen(ToolFor(dirt)), at, 10)) yield return f;
+            var finger = at;
+            for (var i = 1; !dirt.bTaskCompleted && i < 200; i++)
+            {
+                finger += new Vector2(i / 8 % 2 == 0 ? stroke : -stroke, 0);
+                Engine.QueuePointer(PointerAction.Move, finger);
+                yield return null;
+                if (i == 30)
+                {
+                    foreach (var f in Shot(name + "-rub-midway")) yield return f;
+                }
+            }
+
+            foreach (var f in Release(finger)) yield return f;
+            foreach (var f in Settle()) yield return f;
+
+            var thing = items.First(i => i.itemActionType == ItemActionType.move && i.itemHolder == "" && i.EndPosition is { ChildCount: 0 });
+            var from = Screen(thing.Object);
+            var wrong = from + (new Vector2(-110, 90) * host.Engine.App.ScreenHeight / 720f);
+            foreach (var f in Carry(from, wrong, 12)) yield return f;
+            foreach (var f in Release(wrong)) yield return f;
+            foreach (var f in Settle()) yield return f;
+            var lifted = Vector2.Lerp(from, Screen(thing.EndPosition!), 0.25f);
+            foreach (var f in Carry(from, lifted, 10)) yield return f;
+            foreach (var f in Seconds(0.3)) yield return f;
+            foreach (var f in Shot(name + "-place-glows")) yield return f;
+            foreach (var f in Carry(lifted, Screen(thing.EndPosition!), 10, press: false)) yield return f;
+            foreach (var f in Release(Screen(thing.EndPosition!))) yield return f;
+            foreach (var f in Settle()) yield return f;
+
+            for (var i = 0; i < 3; i++)
+            {
+                foreach (var f in TapAndWait("ButtonHint", i == 0 ? RoomScene.HintFadeIn + 2.2 : 3.2)) yield return f;
+                if (i == 0)
+                {
+                    foreach (var f in Shot(name + "-hint-fading")) yield return f;
+                    foreach (var f in Seconds(1)) yield return f;
+                }
+            }
+
+            foreach (var f in Seconds(0.5)) yield return f;
+            foreach (var f in Shot(name + "-hints-spent")) yield return f;
+
+            foreach (var f in Seconds(RoomLife.HelperDelay + 0.7)) yield return f;
+            foreach (var f in Shot(name + "-helper-ghost")) yield return f;
         }
 
         /// <summary><c>--alive --screens</c>: the splash's bobbing friends, the home toys answering taps, the map's glow and padlock.</summary>
