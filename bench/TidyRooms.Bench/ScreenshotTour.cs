@@ -315,7 +315,11 @@ public static class ScreenshotTour
                 yield return null;
                 if (i == 30)
                 {
+                    // Lifted aside for the picture, so the half-rubbed stain shows.
+                    var aside = finger + (new Vector2(0, -150) * host.Engine.App.ScreenHeight / 720f);
+                    foreach (var f in Carry(finger, aside, 6, press: false)) yield return f;
                     foreach (var f in Shot(name + "-rub-midway")) yield return f;
+                    foreach (var f in Carry(aside, finger, 6, press: false)) yield return f;
                 }
             }
 
@@ -328,6 +332,7 @@ public static class ScreenshotTour
             foreach (var f in Carry(from, wrong, 12)) yield return f;
             foreach (var f in Release(wrong)) yield return f;
             foreach (var f in Settle()) yield return f;
+            foreach (var f in Seconds(0.8)) yield return f;
             var lifted = Vector2.Lerp(from, Screen(thing.EndPosition!), 0.25f);
             foreach (var f in Carry(from, lifted, 10)) yield return f;
             foreach (var f in Seconds(0.3)) yield return f;
