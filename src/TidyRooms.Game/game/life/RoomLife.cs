@@ -302,7 +302,7 @@ public sealed class RoomLife : Behaviour, IUpdatable
         ghostAge += Time.DeltaTime;
         var t = (ghostAge % GhostCycle) / GhostGlide;
         float along, alpha;
-        if (Motion.Reduced)
+        if (Motion.Reduced(Store))
         {
             // No travel: the ghost waits where the task goes.
             (along, alpha) = (1, GhostAlpha);
