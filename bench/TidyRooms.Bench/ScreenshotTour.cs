@@ -343,7 +343,8 @@ public static class ScreenshotTour
 
             for (var i = 0; i < 3; i++)
             {
-                foreach (var f in TapAndWait("ButtonHint", i == 0 ? RoomScene.HintFadeIn + 2.2 : 3.2)) yield return f;
+                // The first hint is photographed half-way through its fade out, 2 s after the press.
+                foreach (var f in TapAndWait("ButtonHint", i == 0 ? 2.22 : 3.2)) yield return f;
                 if (i == 0)
                 {
                     foreach (var f in Shot(name + "-hint-fading")) yield return f;
@@ -354,7 +355,8 @@ public static class ScreenshotTour
             foreach (var f in Seconds(0.5)) yield return f;
             foreach (var f in Shot(name + "-hints-spent")) yield return f;
 
-            foreach (var f in Seconds(RoomLife.HelperDelay + 0.7)) yield return f;
+            // The helper counts its quiet from the last touch, the third hint's press 3.7 s ago.
+            foreach (var f in Seconds(RoomLife.HelperDelay - 3.7 + 0.8)) yield return f;
             foreach (var f in Shot(name + "-helper-ghost")) yield return f;
         }
 

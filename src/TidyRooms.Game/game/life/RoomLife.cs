@@ -9,7 +9,8 @@ namespace TidyRooms.Game;
 /// and sway, finished things settle with a sparkle, the tidy room sparkles before its pop-up, and the idle
 /// helper shows one remaining task after <see cref="HelperDelay"/> seconds without a finished task or a
 /// touch (the last task is always shown): it marks the task and a see-through ghost shows where it goes (the
-/// thing gliding to its place, or its tool to the dirt; with reduced motion the ghost waits there, still).
+/// thing gliding to its place, or its tool to the dirt; with reduced motion the ghost waits there, still), or,
+/// for a tap, the thing as the tap leaves it (a picture straight, a changed look).
 /// None of it takes touches or changes what a touch does.
 /// Lifecycle: first-frame code builds the room's touches (after <see cref="RoomScene"/> kept the room's
 /// anchors); per-frame code runs the timers. The items report themselves through <see cref="Track"/>.
@@ -287,6 +288,23 @@ public sealed class RoomLife : Behaviour, IUpdatable
             ghostFrom = item.Transform.Position;
             ghostTo = place.Transform.Position;
         }
+        else if (item.itemActionType == ItemActionType.rotate && item.Object.GetComponent<SpriteRenderer>()?.Sprite is { } crooked)
+        {
+            // A tap task shows itself done, in place: the picture hanging straight.
+            HelperGhost.Sprite = crooked;
+            HelperGhost.Transform.LocalScale = item.Transform.LossyScale;
+            HelperGhost.Transform.Rotation = (item.Object.Parent?.Transform.Rotation ?? 0) + item.TemplateRotation + item.endRotation;
+            ghostFrom = ghostTo = item.Transform.Position;
+        }
+        else if (item.itemActionType == ItemActionType.changeSprite && item.DepnedentItemsList == "" && item.EndPosition is { } end
+            && Resources.HasSprite(ChangedLook(item)))
+        {
+            // ... or changed, where its new look goes.
+            HelperGhost.Sprite = Resources.LoadSprite(ChangedLook(item));
+            HelperGhost.Transform.LocalScale = item.Transform.LossyScale * item.endScaleFactor;
+            HelperGhost.Transform.Rotation = item.Transform.Rotation;
+            ghostFrom = ghostTo = end.Transform.Position;
+        }
         else
         {
             return;
@@ -296,6 +314,8 @@ public sealed class RoomLife : Behaviour, IUpdatable
         HelperGhost.Enabled = true;
         MoveGhost();
     }
+
+    private static string ChangedLook(Item item) => $"Items/Room{RoomScene.selectedRoom}/{item.Name.Replace("_A", "_B")}";
 
     private void MoveGhost()
     {
