@@ -51,6 +51,9 @@ public sealed class AdService : Behaviour, IUpdatable
     /// <summary>Whether a load gets an ad; false leaves every placement empty.</summary>
     public bool Fill = true;
 
+    /// <summary>Whether the first ad network's interstitials, shown on the same overlay, are marked as test ads.</summary>
+    public bool NetworkTestMode;
+
     private enum PlacementState
     {
         Loading,
@@ -84,6 +87,7 @@ public sealed class AdService : Behaviour, IUpdatable
             service.Overlay = overlay;
             service.LoadSeconds = (float)Math.Max(0, settings.AdLoadSeconds);
             service.Fill = settings.AdFill;
+            service.NetworkTestMode = settings.AdTestMode;
             service.AddPlacement(settings.AdInterstitialPlacement, AdKind.Interstitial);
             service.AddPlacement(settings.AdRewardedPlacement, AdKind.Rewarded);
             engine.DontDestroyOnLoad(o);

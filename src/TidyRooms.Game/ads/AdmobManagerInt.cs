@@ -30,17 +30,7 @@ public sealed class AdmobManagerInt : Behaviour
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref _instance, this))
-        {
-            return;
-        }
-
-        if (!InterstitialNetwork.IsInitialized)
-        {
-            var service = AdService.FindOrCreate(Engine);
-            InterstitialNetwork.Initialize(service.Overlay!, service.LoadSeconds, service.Fill, service.TestMode);
-        }
-
+        SingleInstance.Claim(ref _instance, this);
     }
 
     protected override void Start()
@@ -75,7 +65,7 @@ public sealed class AdmobManagerInt : Behaviour
     /// <summary>Starts loading a new interstitial for <see cref="fullId"/>; it replaces the current one.</summary>
     public void RequestInterstitial()
     {
-        interstitial = new InterstitialAd(fullId);
+        interstitial = new InterstitialAd(fullId, AdService.FindOrCreate(Engine));
         interstitial.OnAdLoaded += HandleOnAdLoaded;
         interstitial.OnAdFailedToLoad += HandleOnAdFailedToLoad;
         interstitial.OnAdOpening += HandleOnAdOpened;

@@ -29,9 +29,7 @@ public static class AdsLayout
         using (engine.Batch())
         {
             // One overlay and one service per run, even if this is called again.
-            var service = engine.FindObjectOfType<AdService>() ?? AdService.Create(engine, null, settings);
-            var overlay = service.Overlay!;
-            InterstitialNetwork.Initialize(overlay, settings.AdLoadSeconds, settings.AdFill, settings.AdTestMode);
+            _ = engine.FindObjectOfType<AdService>() ?? AdService.Create(engine, null, settings);
 
             Add<Datamanager>(engine);
             Add<AdmobManagerInt>(engine);

@@ -15,38 +15,6 @@ public sealed class AdFailedToLoadEventArgs(string message) : EventArgs
 }
 
 /// <summary>
-/// The first ad network's set-up for the run: where its adverts are shown, how long a load takes in
-/// game time, whether loads fill, and whether its ads are marked as test ads. Like a real network
-/// SDK it is set up once per program; until then every load fails at once.
-/// </summary>
-public static class InterstitialNetwork
-{
-    internal static AdOverlay? Overlay;
-    internal static float LoadSeconds = 1.5f;
-    internal static bool Fill = true;
-    internal static bool TestMode;
-
-    public static bool IsInitialized => Overlay is { } overlay && !overlay.Object.IsDestroyed;
-
-    public static void Initialize(AdOverlay overlay, double loadSeconds, bool fill, bool testMode)
-    {
-        ArgumentNullException.ThrowIfNull(overlay);
-        Overlay = overlay;
-        LoadSeconds = (float)Math.Max(0, loadSeconds);
-        Fill = fill;
-        TestMode = testMode;
-    }
-
-    internal static void ResetClassState()
-    {
-        Overlay = null;
-        LoadSeconds = 1.5f;
-        Fill = true;
-        TestMode = false;
-    }
-}
-
-/// <summary>
 /// One interstitial of the first ad network, bound to an ad unit. <see cref="LoadAd"/> raises
 /// <see cref="OnAdLoaded"/> or <see cref="OnAdFailedToLoad"/> after the network's load time (an
 /// empty ad unit never fills); <see cref="Show"/> puts a loaded ad up, raising
@@ -57,7 +25,16 @@ public sealed class InterstitialAd
 {
     private State state;
 
-    public InterstitialAd(string adUnitId) => AdUnitId = adUnitId ?? "";
+    private readonly AdService network;
+
+    /// <summary>An interstitial for the ad unit, shown on the run's ad service's overlay with its load time and fill.</summary>
+    public InterstitialAd(string adUnitId, AdService network)
+    {
+        AdUnitId = adUnitId ?? "";
+        this.network = network ?? throw new ArgumentNullException(nameof(network));
+    }
+
+    private bool NetworkReady => network.Overlay is { } overlay && !overlay.Object.IsDestroyed;
 
     public event EventHandler<EventArgs>? OnAdLoaded;
 
@@ -87,7 +64,7 @@ public sealed class InterstitialAd
             return;
         }
 
-        if (!InterstitialNetwork.IsInitialized)
+        if (!NetworkReady)
         {
             state = State.Failed;
             OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs("the ad network is not set up"));
@@ -95,7 +72,7 @@ public sealed class InterstitialAd
         }
 
         state = State.Loading;
-        InterstitialNetwork.Overlay!.StartCoroutine(Load(InterstitialNetwork.LoadSeconds, InterstitialNetwork.Fill));
+        network.Overlay!.StartCoroutine(Load(network.LoadSeconds, network.Fill));
     }
 
     public bool IsLoaded() => state == State.Loaded;
@@ -103,12 +80,12 @@ public sealed class InterstitialAd
     /// <summary>Shows the ad if it is loaded and no other advert is up; otherwise nothing happens.</summary>
     public void Show()
     {
-        if (state != State.Loaded || !InterstitialNetwork.IsInitialized)
+        if (state != State.Loaded || !NetworkReady)
         {
             return;
         }
 
-        if (!InterstitialNetwork.Overlay!.TryShow(AdKind.Interstitial, InterstitialNetwork.TestMode, Closed))
+        if (!network.Overlay!.TryShow(AdKind.Interstitial, network.NetworkTestMode, Closed))
         {
             return;
         }

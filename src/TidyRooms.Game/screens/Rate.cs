@@ -27,8 +27,8 @@ public sealed class Rate : Behaviour
     /// <summary>1 once the player has rated or declined.</summary>
     public static int alreadyRated;
 
-    /// <summary>The address of the store's app page up to its id; the start-up code sets it from the settings.</summary>
-    public static string storePagePrefix = DefaultStorePagePrefix;
+    /// <summary>The address of the store's app page up to its id, from the settings; the home screen's layout sets it.</summary>
+    public string storePagePrefix = new AppSettings().StorePagePrefix;
 
     /// <summary>The game's store page, built on the first frame.</summary>
     public string rateURL = "";
@@ -36,13 +36,10 @@ public sealed class Rate : Behaviour
     /// <summary>True after the first star tap; later taps are ignored.</summary>
     public bool rateClicked;
 
-    private static string DefaultStorePagePrefix => new AppSettings().StorePagePrefix;
-
     internal static void ResetClassState()
     {
         appStartedNumber = 0;
         alreadyRated = 0;
-        storePagePrefix = DefaultStorePagePrefix;
     }
 
     /// <summary>The path of star <paramref name="i"/>'s image, lit by enabling it.</summary>

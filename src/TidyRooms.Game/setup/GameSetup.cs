@@ -8,9 +8,13 @@ public static class GameSetup
     /// <summary>Drawn first to last.</summary>
     public static readonly string[] SortingLayerOrder = { "BG", "Default", "MOVE", "HINT", "UI", "TOOL" };
 
-    /// <summary>With <paramref name="debugAnchors"/> the room screen draws its anchors and touch areas over the room.</summary>
-    public static void Configure(Engine engine, string? assetsRoot = null, bool debugAnchors = false)
+    /// <summary>
+    /// The settings that shape the screens (the store page's address, the room's anchor overlay) come from
+    /// <paramref name="settings"/>, by default the built-in ones.
+    /// </summary>
+    public static void Configure(Engine engine, string? assetsRoot = null, AppSettings? settings = null)
     {
+        settings ??= new AppSettings();
         engine.SortingLayers.Set(SortingLayerOrder);
         engine.Layers.Define(8, "Trash");
         engine.Layers.Define(9, "Tool1Interact");
@@ -21,9 +25,9 @@ public static class GameSetup
         ScreenArt.Register(engine.Resources, assetsRoot);
         Templates.Register(engine.Resources);
         GameData.Store = engine.Store;
-        engine.Screens.Register(RoomLayout.Name, e => RoomLayout.Build(e, debugAnchors));
+        engine.Screens.Register(RoomLayout.Name, e => RoomLayout.Build(e, settings.DebugAnchors));
         engine.Screens.Register(SplashLayout.Name, SplashLayout.Build);
-        engine.Screens.Register(HomeLayout.Name, HomeLayout.Build);
+        engine.Screens.Register(HomeLayout.Name, e => HomeLayout.Build(e, settings.StorePagePrefix));
         engine.Screens.Register(MapLayout.Name, MapLayout.Build);
     }
 
@@ -71,7 +75,7 @@ public static class GameSetup
     public static void Start(Engine engine, AppSettings settings, string? assetsRoot = null)
     {
         GameStatics.Reset();
-        Configure(engine, assetsRoot, settings.DebugAnchors);
+        Configure(engine, assetsRoot, settings);
 
         // What the switches and the progress stored reaches the disk at every screen change, not only at a
         // clean exit, so a crash or a killed window loses at most one screen's worth.
@@ -80,7 +84,6 @@ public static class GameSetup
         AdsLayout.Create(engine, settings);
         GameData.MendSave(engine.Store, engine.Log);
         MapScene.LoadProgress(engine.Store);
-        Rate.storePagePrefix = settings.StorePagePrefix;
         var room = settings.Room;
         if (room >= 1 && room <= RoomCatalog.RoomCount)
         {

@@ -15,7 +15,6 @@ public static class GameStatics
     {
         GameData.ResetClassState,
         GlobalVariables.ResetClassState,
-        RoomCatalog.ResetClassState,
         ItemsData.ResetClassState,
         Item.ResetClassState,
         CleaningTool.ResetClassState,
@@ -27,7 +26,6 @@ public static class GameStatics
         EscapeButtonManager.ResetClassState,
         APIManager.ResetClassState,
         Datamanager.ResetClassState,
-        InterstitialNetwork.ResetClassState,
         AdmobManagerInt.ResetClassState,
         VexaIntAds.ResetClassState,
         VexaVideoAds.ResetClassState,

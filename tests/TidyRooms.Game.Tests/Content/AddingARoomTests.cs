@@ -31,7 +31,7 @@ public sealed class AddingARoomTests : IDisposable
         var store = new MemoryStore();
         store.SetInt(MapScene.LastLevelKey, 8);
         var game = new NavigationGame(store, assetsRoot: assets);
-        RoomCatalog.Lend(Room9.Definition);
+        using var loan = RoomCatalog.Lend(Room9.Definition);
 
         game.ToMap();
         var door = game.Find(MapScene.RoomButtonPrefix + 9);

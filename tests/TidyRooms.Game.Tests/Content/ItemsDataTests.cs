@@ -51,7 +51,7 @@ public sealed class ItemsDataTests
     [Fact]
     public void ARoomAddedAfterTheEighthGetsItsOwnTable()
     {
-        RoomCatalog.Lend(Room2.Definition with { Number = 9 });
+        using var loan = RoomCatalog.Lend(Room2.Definition with { Number = 9 });
         ItemsData.Init(1);
         ItemsData.Init(9);
 

@@ -61,7 +61,7 @@ public sealed class RoomLifeTests
     {
         // A small room 1 of two crooked pictures, built afresh.
         var game = new RoomGame();
-        RoomCatalog.Lend(Room1.Definition with
+        using var loan = RoomCatalog.Lend(Room1.Definition with
         {
             Fill = t =>
             {

@@ -70,7 +70,7 @@ public sealed class MapTests
         var store = new MemoryStore();
         store.SetInt(MapScene.LastLevelKey, 2);
         var game = new NavigationGame(store);
-        RoomCatalog.Withhold(2);
+        using var withheld = RoomCatalog.Withhold(2);
         game.ToMap();
         var (clicks, errors) = (game.Clicks, game.Errors);
         game.Tap("ButtonPlayRoom2");
@@ -134,7 +134,7 @@ public sealed class MapTests
     {
         var store = new MemoryStore();
         var first = new NavigationGame(store);
-        first.LendRoomOneAsRoomTwo();
+        using var firstLoan = first.LendRoomOneAsRoomTwo();
         first.ToMap().IntoRoom(1);
         first.WinRoom();
         first.Tap("Canvas/PopUps/PopUpLevelCompleted/AnimationHolder/Body/ButtonHome");
@@ -150,7 +150,7 @@ public sealed class MapTests
         Assert.True(first.Find("ButtonPlayRoom2").Require<Button>().IsInteractable());
 
         var second = new NavigationGame(store);
-        second.LendRoomOneAsRoomTwo();
+        using var secondLoan = second.LendRoomOneAsRoomTwo();
         second.ToMap();
         Assert.Equal(2, GameData.LastLevel);
         Assert.True(second.Find("ButtonPlayRoom2").Require<Button>().IsInteractable());

@@ -134,9 +134,9 @@ internal sealed class NavigationGame
     }
 
     /// <summary>The room's rows for room 2 borrowed from room 1 (and its picture), so that "next" has a room to go to.</summary>
-    public void LendRoomOneAsRoomTwo()
+    public IDisposable LendRoomOneAsRoomTwo()
     {
-        RoomCatalog.Lend(Room1.Definition with { Number = 2, Door = Room2.Definition.Door });
+        var loan = RoomCatalog.Lend(Room1.Definition with { Number = 2, Door = Room2.Definition.Door });
         var file = Engine.Resources.LoadSprite("BGCompressed/Room1").SourceFile!;
         Engine.Resources.AddSprite("BGCompressed/Room2", () => GameAssets.LoadSprite("BGCompressed/Room2", file));
         foreach (var path in Engine.Resources.TemplatePaths.Where(p => p.StartsWith("Items/Room1/", StringComparison.Ordinal)).ToList())
@@ -144,5 +144,7 @@ internal sealed class NavigationGame
             var template = Engine.Resources.LoadTemplate(path);
             Engine.Resources.AddTemplate(new Template("Items/Room2/" + path["Items/Room1/".Length..], e => e.Instantiate(template)));
         }
+
+        return loan;
     }
 }

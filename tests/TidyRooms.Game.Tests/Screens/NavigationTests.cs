@@ -17,7 +17,7 @@ public sealed class NavigationTests
         var game = new NavigationGame();
 
         // Room 2 is not made yet; it borrows room 1 so that the way on to the next room can be walked.
-        game.LendRoomOneAsRoomTwo();
+        using var loan = game.LendRoomOneAsRoomTwo();
 
         Assert.Equal(SplashLayout.Name, game.Screen);
         game.ToMap().IntoRoom(1);
@@ -341,7 +341,7 @@ public sealed class NavigationTests
     public void WhileTheNextRoomIsNotMadeTheLevelCompletedPopUpOffersOnlyHomeAndReplayAndTheMapKeepsItLocked()
     {
         var game = new NavigationGame();
-        RoomCatalog.Withhold(2);
+        using var withheld = RoomCatalog.Withhold(2);
         game.ToMap().IntoRoom(1);
         game.WinRoom();
 

@@ -20,26 +20,36 @@ public static class RoomCatalog
         Room8.Definition,
     };
 
+    // The shipped rooms, changed only inside a test's loan (Lend, Withhold), which puts them back when it ends.
     private static List<RoomDefinition> Defined = new(Shipped);
-    private static HashSet<int> Withheld = new();
+    private static HashSet<int> Withheld = [];
 
-    internal static void ResetClassState()
+    /// <summary>Adds a room, or replaces one, until the loan is disposed: tests lend a room's content to a room still being made, or add a room.</summary>
+    internal static IDisposable Lend(RoomDefinition room)
     {
-        Defined = new(Shipped);
-        Withheld = new();
-    }
-
-    /// <summary>Adds a room for this run only: tests lend a room's content to a room still being made, or add a room.</summary>
-    internal static void Lend(RoomDefinition room)
-    {
-        Defined.RemoveAll(d => d.Number == room.Number);
-        Defined.Add(room);
+        var loan = new Loan(Defined, Withheld);
+        Defined = [.. Defined.Where(d => d.Number != room.Number), room];
         Defined.Sort((a, b) => a.Number.CompareTo(b.Number));
-        Withheld.Remove(room.Number);
+        Withheld = [.. Withheld.Where(n => n != room.Number)];
+        return loan;
     }
 
-    /// <summary>Takes a room's content out for this run only: its door stays on the map, as a room still being made.</summary>
-    internal static void Withhold(int room) => Withheld.Add(room);
+    /// <summary>Takes a room's content out until the loan is disposed: its door stays on the map, as a room still being made.</summary>
+    internal static IDisposable Withhold(int room)
+    {
+        var loan = new Loan(Defined, Withheld);
+        Withheld = [.. Withheld, room];
+        return loan;
+    }
+
+    private sealed class Loan(List<RoomDefinition> defined, HashSet<int> withheld) : IDisposable
+    {
+        public void Dispose()
+        {
+            Defined = defined;
+            Withheld = withheld;
+        }
+    }
 
     /// <summary>The rooms of the house, numbered 1 to this; the last one ends the game.</summary>
     public static int RoomCount => Defined.Count;

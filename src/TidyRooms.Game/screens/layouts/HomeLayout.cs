@@ -23,7 +23,7 @@ public static class HomeLayout
     public const float StarSize = 96;
     public const float StarSpacing = 112;
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine, string storePagePrefix)
     {
         var camera = engine.CreateObject("Main Camera");
         camera.Tag = "MainCamera";
@@ -62,7 +62,7 @@ public static class HomeLayout
         scene.PopUpHelp = SharedPopUps.CreateHelp(engine, popUps, scene.btnCloseHelpClick);
         scene.PopUpCrossPromotion = SharedPopUps.CreateCrossPromotion(engine, popUps, menuManager, scene.btnRoomCardClick);
 
-        var rate = CreateRatePopUp(engine, popUps);
+        var rate = CreateRatePopUp(engine, popUps, storePagePrefix);
         scene.ParentalGate = SharedPopUps.CreateParentalGate(engine, popUps, menuManager);
         scene.ParentsCorner = SharedPopUps.CreateParentsCorner(engine, popUps, menuManager);
         menuManager.disabledObjects = [rate];
@@ -170,10 +170,11 @@ public static class HomeLayout
     /// each with its lit star "Star" + i switched off), a decline button and the <see cref="Rate"/>
     /// behind them. Left active, for the menu manager's search.
     /// </summary>
-    private static SceneObject CreateRatePopUp(Engine engine, SceneObject popUps)
+    private static SceneObject CreateRatePopUp(Engine engine, SceneObject popUps, string storePagePrefix)
     {
         var popUp = PopUpBuilder.Create(engine, popUps, Rate.PopUpName, new Vector2(720, 480), "UI/PopupPanel");
         var rate = popUp.AddComponent<Rate>();
+        rate.storePagePrefix = storePagePrefix;
         var body = popUp.Require(PopUpBuilder.BodyPath);
         SharedPopUps.AddTitle(engine, body, "Rate " + Title);
         Ui.Picture(engine, body, "Picture", "UI/CleanHouse", Ui.Center, new Vector2(0, 62), new Vector2(150, 150));
