@@ -107,8 +107,7 @@ public sealed class StartUpTests
     {
         // Every room ships now; the catalog withholds one for this run, as it does while a room is being made.
         const int room = 3;
-        RoomCatalog.Withhold(room);
-        try
+        using (RoomCatalog.Withhold(room))
         {
             var error = new StringWriter();
 
@@ -116,10 +115,6 @@ public sealed class StartUpTests
 
             Assert.Equal(Program.BadOption, exit);
             Assert.Equal($"Room {room} is not made yet; the rooms that can be played show open on the map.", error.ToString().TrimEnd());
-        }
-        finally
-        {
-            RoomCatalog.ResetClassState();
         }
 
         Assert.Null(GameSetup.StartRoomProblem(room));

@@ -218,7 +218,7 @@ public sealed class MenuManager : Behaviour
         bStartInterstitalShown = true;
 
         // A build from no store has no page to rate it on: the question is never asked, and nothing about it stored.
-        if (Rate.storePagePrefix.Length == 0)
+        if (ratePopUp?.GetComponent<Rate>() is { storePagePrefix.Length: 0 })
         {
             return;
         }
