@@ -134,4 +134,17 @@ public sealed class TouchAnswerTests
         Assert.Equal(errors, game.ErrorSounds);
         Assert.True(drawer.bTaskCompleted);
     }
+
+    [Fact]
+    public void ATouchOnTheRoomWhereNothingLiesIsFelt()
+    {
+        var game = new RoomGame();
+        game.WaitForPlay();
+        var background = game.Engine.Require("ImageBG/BG");
+        var answers = new TouchAnswers(game.Host);
+        var bare = Enumerable.Range(1, 15).SelectMany(x => Enumerable.Range(2, 7).Select(y => new Vector2(x * 80, y * 80)))
+            .Where(p => game.Host.HitTest(p) is null || game.Host.HitTest(p) == background).Take(6).ToList();
+        Assert.NotEmpty(bare);
+        Assert.All(bare, p => Assert.True(answers.Tap(p), $"nothing answered a touch at {p}"));
+    }
 }

@@ -36,7 +36,8 @@ public static class RoomLayout
         Ui.Stretched(engine, backgroundCanvas, "Backdrop").AddComponent<Image>().Color = Color.FromHex("#f7e3cf");
         var imageBg = Ui.Rect(engine, backgroundCanvas, "ImageBG", Ui.Center, Vector2.Zero, new Vector2(1280, 720));
         var levelBg = Ui.Rect(engine, imageBg, "BG", Ui.Center, Vector2.Zero, new Vector2(1280, 720)).AddComponent<Image>();
-        levelBg.RaycastTarget = false;
+        // The room itself takes a touch that finds nothing on it, only to bloom the soft ring: no touch goes unfelt.
+        levelBg.Object.AddComponent<BlockedTouch>();
         var anchors = ReadAnchors(engine, room);
         AddAnchorGroup(engine, imageBg, room, anchors);
 
