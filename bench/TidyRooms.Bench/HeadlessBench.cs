@@ -9,11 +9,15 @@ namespace TidyRooms.Bench;
 /// Frame time and allocations of the engine's frame loop on the headless host, for a scene the size of
 /// a busy room: 300 sprites (60 shelves of 4 items; a third of the shelves move every frame, a quarter
 /// of the items turn) and about 40 UI elements (images, texts, buttons, a fading canvas group and a
-/// masked, scrolling strip). Budgets: no allocation in a steady frame, 0.2 ms per frame.
+/// masked, scrolling strip). Each scene runs for <see cref="WarmUpSeconds"/> seconds of wall time before its
+/// frames are timed, so that they time fully compiled code (Program runs the whole again with tiered
+/// compilation off). Times each frame's update and drawing-list making (no drawing), and counts its
+/// allocated bytes. Budgets: no allocation in a steady frame, 0.2 ms per frame.
 /// </summary>
 public static class HeadlessBench
 {
     private const int WarmUpFrames = 3000;
+    private const double WarmUpSeconds = 3;
     private const int MeasuredFrames = 5000;
     private const double BudgetMilliseconds = 0.2;
     private const float Frame = 1f / 60f;
@@ -88,11 +92,11 @@ public static class HeadlessBench
             }
         }
 
-        // Warm up until the JIT has settled: enough frames and enough wall time for tiered compilation.
+        // Warm up until the JIT has settled: enough frames and seconds of wall time for tiered compilation.
         var warm = Stopwatch.StartNew();
         var pointer = fixture == Fixture.WithPointer;
         var frame = 0;
-        while (frame < WarmUpFrames || warm.ElapsedMilliseconds < 500 || frame % 20 != 0)
+        while (frame < WarmUpFrames || warm.Elapsed.TotalSeconds < WarmUpSeconds || frame % 20 != 0)
         {
             if (pointer)
             {

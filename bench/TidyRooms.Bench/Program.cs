@@ -2,16 +2,25 @@
 // plain SpriteBatch in a real window), "room-window [N]" (room N's first frame in a window), "shots DIR [--room N] [--size WxH] [--screens] [--alive]" (plays
 // a room, or walks the screens, in a window and saves screenshots), "soak [events] [seed]" (random play over every
 // screen), "celebrations" (allocations of the scenes that reward and teach). With no argument, the headless ones run.
+// The headless ones print their figures twice: as the runtime runs by default (tiered compilation: code
+// first compiled quickly, recompiled optimised once it is hot), then from a second run of this program
+// with tiered compilation off (every method compiled optimised at once).
 var which = args.Length > 0 ? args[0] : "all";
-if (which is "all" or "headless")
-{
-    TidyRooms.Bench.HeadlessBench.Run();
-}
-
 var roomNumber = args.Length > 1 && int.TryParse(args[1], out var n) ? n : 1;
-if (which is "all" or "room")
+if (which is "all" or "headless" or "room")
 {
-    TidyRooms.Bench.RoomBench.Run(roomNumber);
+    TidyRooms.Bench.Tiering.Run(args, () =>
+    {
+        if (which is "all" or "headless")
+        {
+            TidyRooms.Bench.HeadlessBench.Run();
+        }
+
+        if (which is "all" or "room")
+        {
+            TidyRooms.Bench.RoomBench.Run(roomNumber);
+        }
+    });
 }
 
 if (which == "window")

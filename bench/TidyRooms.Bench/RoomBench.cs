@@ -6,15 +6,21 @@ using TidyRooms.Platform;
 namespace TidyRooms.Bench;
 
 /// <summary>
-/// A room (room 1 unless another is given) on the headless host: how long the room screen's load and first frame take (the first load
-/// in the process, then again), and a minute of scripted play (tool drops, drags, taps, hints) with
-/// its per-frame update time and the bytes allocated per frame after the first second, then a minute untouched.
+/// A room (room 1 unless another is given) on the headless host, without drawing: how long the room
+/// screen's load and first update take (the first load in the process, once more right after, and the
+/// median of ten once the code is warm), then a minute of scripted play (tool drops, drags, taps, hints)
+/// timing each frame's update and counting the bytes it allocates, then a minute untouched. The warm-up is
+/// by wall time: the same script is played on fresh rooms for <see cref="WarmUpSeconds"/> seconds first,
+/// so that the figures after it time fully compiled code (Program runs the whole again with tiered
+/// compilation off, for the figures of code compiled once, straight to its final form).
 /// </summary>
 public static class RoomBench
 {
     private const float Frame = 1f / 60f;
 
-    /// <summary>Seconds of play before the minute that is measured, so that the figures time warm code.</summary>
+    /// <summary>Seconds of play before the minute that is measured (each measured room also plays a few seconds first).</summary>
+    private const double WarmUpSeconds = 5;
+
     private const int WarmUpFrames = 3 * 60;
 
     public static void Run(int room = 1)
@@ -22,9 +28,29 @@ public static class RoomBench
         Console.WriteLine($"Room {room}, headless");
         var first = LoadOnce(room, out _);
         var again = LoadOnce(room, out _);
-        Console.WriteLine($"  load + first frame: first in process {first:F1} ms, again {again:F1} ms (no art rasterised here)");
+        WarmUp(room);
+        var warm = Enumerable.Range(0, 10).Select(_ => LoadOnce(room, out HeadlessHost _)).Order().ToList();
+        Console.WriteLine($"  load + first update: first in process {first:F1} ms, again {again:F1} ms, after {WarmUpSeconds:F0} s of play "
+            + $"median {warm[warm.Count / 2]:F2} ms, worst {warm[^1]:F2} ms (no art rasterised here)");
         Play(room);
         Idle(room);
+    }
+
+    /// <summary>Plays the script on fresh rooms until <see cref="WarmUpSeconds"/> of wall time have passed.</summary>
+    private static void WarmUp(int room)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < WarmUpSeconds)
+        {
+            var host = NewHost(room);
+            host.Engine.Screens.LoadImmediately(RoomLayout.Name);
+            var script = new Script(host);
+            for (var i = 0; i < 3600 && watch.Elapsed.TotalSeconds < WarmUpSeconds; i++)
+            {
+                script.Frame();
+                host.Step(Frame);
+            }
+        }
     }
 
     /// <summary>A minute with no touch at all: only the room's idle life runs (wobbles, twinkles, the bin's blink, the helper).</summary>

@@ -6,13 +6,15 @@ using TidyRooms.Platform.Desktop;
 namespace TidyRooms.Bench;
 
 /// <summary>
-/// A room (room 1 unless another is given) in a real window: the time from building the room screen to the end of its first drawn
-/// frame, art included. Measured three ways: the first frame of the process (Skia and the art code
-/// load too), then, after three seconds of the room running (warm-up by time, so the code has been
-/// compiled fully), reloads with the texture cache emptied (every picture parsed and rasterised again: a
-/// room whose art was not prepared ahead) and with the cache warm; median and worst of each. The way in
-/// from the map, with the room's art parsed ahead, is timed by "screens-window". VSync and the 60 Hz
-/// pacing are off. Budget: 150 ms.
+/// A room (room 1 unless another is given) in a real window: the time from asking for the room screen to
+/// the moment its first frame is presented in the window, with every picture in it drawn (the build of the
+/// screen, the parsing and rasterising of its art, the frame's update and drawing, and its present).
+/// Measured three ways: the first frame of the process (from the start of the process: the window, Skia and
+/// the art code load too), then, after three seconds of the room running (warm-up by time, so the code has
+/// been compiled fully), reloads with the texture cache emptied (cold: every picture parsed and rasterised
+/// again, as for a room whose art was not prepared ahead) and with the cache warm; median and worst of
+/// each. The way in from the map, with the room's art parsed ahead, is timed by "screens-window". VSync and
+/// the 60 Hz pacing are off. Budget: 150 ms cold.
 /// </summary>
 public static class RoomWindowBench
 {
@@ -39,28 +41,30 @@ public static class RoomWindowBench
         var watch = new Stopwatch();
         var warmUp = new Stopwatch();
         var step = 0;
-        host.AfterFrame = h =>
+        var awaitedLoad = -1;
+        host.AfterPresent = h =>
         {
             if (!warmUp.IsRunning)
             {
-                Console.WriteLine($"  first frame of the process (window, Skia, art and screen): {processStart.Elapsed.TotalMilliseconds:F0} ms");
+                Console.WriteLine($"  first frame of the process presented (window, Skia, art and screen): {processStart.Elapsed.TotalMilliseconds:F0} ms");
                 warmUp.Start();
             }
 
-            if (warmUp.Elapsed.TotalSeconds < WarmUpSeconds)
+            if (watch.IsRunning && h.Engine.DrawList.ScreenLoads == awaitedLoad)
+            {
+                watch.Stop();
+                // A load started on an even step ran with an emptied cache.
+                (step % 2 == 0 ? cold : warm).Add(watch.Elapsed.TotalMilliseconds);
+            }
+        };
+        host.AfterFrame = h =>
+        {
+            if (!warmUp.IsRunning || warmUp.Elapsed.TotalSeconds < WarmUpSeconds || watch.IsRunning)
             {
                 return;
             }
 
             step++;
-
-            if (watch.IsRunning)
-            {
-                watch.Stop();
-                // A load started on an even step ran with an emptied cache.
-                (step % 2 == 1 ? cold : warm).Add(watch.Elapsed.TotalMilliseconds);
-            }
-
             if (step >= 2 && step <= 21)
             {
                 if (step % 2 == 0)
@@ -71,6 +75,7 @@ public static class RoomWindowBench
 
                 watch.Restart();
                 h.Engine.Screens.LoadImmediately(RoomLayout.Name);
+                awaitedLoad = h.Engine.Screens.LoadCount;
             }
 
             if (step == 24)

@@ -8,12 +8,16 @@ namespace TidyRooms.Bench;
 
 /// <summary>
 /// The way a child goes round the game, in a real window, by scripted taps: splash, home, map, room 1, on
-/// to room 2 (as "next" does once room 1 is won), and from there back home, round after round. On each screen the child waits a second before tapping (the
-/// art of the screens that can come next is parsed meanwhile, as it is in play). For each switch, the wall
-/// time of the frame that first draws the new screen (it builds the screen and rasterises its art). The
-/// first round (about five seconds: start-up, the code's first runs) is warm-up and shown apart; the
-/// median and the worst are over the rounds after it. VSync and the 60 Hz pacing are off, so frames are
-/// timed as they come. Budget: every switch drawn within 100 ms.
+/// to room 2 (as "next" does once room 1 is won), and from there back home, round after round. On each
+/// screen the child waits a second before tapping (the art of the screens that can come next is parsed
+/// meanwhile, as it is in play). Each switch is timed to the moment the new screen's first frame is
+/// presented (shown in the window, every picture in it drawn), from two starts: the tap that asks for it,
+/// which includes the button's own press before it lets the screen go (0.3 s from home and the map, by
+/// design: the child sees the button answer meanwhile), and the moment the game asks for the new screen,
+/// which is the wait the budget is for (the frame that asks, the new screen's build, its first frame and
+/// its present). The first round (start-up, the code's first runs) is warm-up and shown apart; the median
+/// and the worst are over the rounds after it. VSync and the 60 Hz pacing are off, so frames come as fast
+/// as they are made. Budget: every switch presented within 100 ms of being asked for.
 /// </summary>
 public static class ScreenSwitchBench
 {
@@ -33,57 +37,63 @@ public static class ScreenSwitchBench
         var art = new ArtAhead();
         host.FirstScreenArt = art.FirstScreen(settings);
         host.ArtAfter = art.After;
-        var frame = Stopwatch.StartNew();
+        var clock = Stopwatch.StartNew();
         var onScreen = Stopwatch.StartNew();
         var seen = "";
-        string? pending = null;
         var round = 0;
         var acted = false;
-        // A room reloaded as the next room keeps the screen's name: loads are counted as they happen.
-        string? loaded = null;
-        host.Engine.Screens.ScreenLoaded += name => loaded = name;
-        var times = new Dictionary<string, List<double>>();
+        double tapped = -1;
+        double asked = -1;
+        var awaitedLoad = -1;
+        string? loading = null;
+        host.Engine.Screens.LoadAsked += _ => asked = clock.Elapsed.TotalMilliseconds;
+        host.Engine.Screens.ScreenLoaded += name =>
+        {
+            loading = name;
+            awaitedLoad = host.Engine.Screens.LoadCount;
+        };
+        var fromTap = new Dictionary<string, List<double>>();
+        var fromAsk = new Dictionary<string, List<double>>();
         var warmUp = new List<string>();
+        host.AfterPresent = h =>
+        {
+            // The first frame presented with the new screen's draw list ends the switch.
+            if (loading is null || h.Engine.DrawList.ScreenLoads != awaitedLoad)
+            {
+                return;
+            }
+
+            var now = clock.Elapsed.TotalMilliseconds;
+            var name = $"{seen,-6} -> {loading,-6}";
+            var ask = asked < 0 ? double.NaN : now - asked;
+            var tap = tapped < 0 ? double.NaN : now - tapped;
+            if (round == 0)
+            {
+                warmUp.Add($"{name} {ask,6:F1} ms");
+            }
+            else
+            {
+                Add(fromAsk, name, ask);
+                Add(fromTap, name, tap);
+            }
+
+            seen = loading;
+            loading = null;
+            tapped = asked = -1;
+            onScreen.Restart();
+            acted = false;
+        };
         host.AfterFrame = h =>
         {
-            var spent = frame.Elapsed.TotalMilliseconds;
-            frame.Restart();
+            if (loading is not null || acted || onScreen.Elapsed.TotalSeconds < DwellSeconds)
+            {
+                return;
+            }
+
             var engine = h.Engine;
-            var screen = engine.Screens.ActiveScreenName;
-            // A switch happens at the end of a frame; the next frame is the new screen's first.
-            if (pending is not null)
-            {
-                var name = $"{seen,-6} -> {pending,-6}";
-                if (round == 0)
-                {
-                    warmUp.Add($"{name} {spent,6:F1} ms");
-                }
-                else
-                {
-                    (times.TryGetValue(name, out var list) ? list : times[name] = new List<double>()).Add(spent);
-                }
-
-                seen = pending;
-                pending = null;
-                onScreen.Restart();
-                acted = false;
-                return;
-            }
-
-            if (loaded is not null)
-            {
-                pending = loaded;
-                loaded = null;
-                return;
-            }
-
-            if (acted || onScreen.Elapsed.TotalSeconds < DwellSeconds)
-            {
-                return;
-            }
-
             acted = true;
-            switch (screen)
+            tapped = clock.Elapsed.TotalMilliseconds;
+            switch (engine.Screens.ActiveScreenName)
             {
                 case "Home":
                     Tap(engine, "ButtonPlay");
@@ -107,18 +117,29 @@ public static class ScreenSwitchBench
                 default:
                     // The splash moves on by itself.
                     acted = false;
+                    tapped = -1;
                     break;
             }
         };
         host.Run();
-        Console.WriteLine($"  first round (warm-up): {string.Join("; ", warmUp)}");
-        foreach (var (name, list) in times)
+        Console.WriteLine($"  first round (warm-up), from the game's ask: {string.Join("; ", warmUp)}");
+        foreach (var (name, list) in fromAsk)
         {
-            list.Sort();
-            var worst = list[^1];
-            Console.WriteLine($"  {name} first frame: median {list[list.Count / 2],6:F1} ms, worst {worst,6:F1} ms over {list.Count} rounds "
-                + $"(budget {Budget:F0} ms) -> {(worst <= Budget ? "met" : "MISSED")}");
+            var ask = Summary(list);
+            var tap = Summary(fromTap[name]);
+            Console.WriteLine($"  {name} presented: from the game's ask median {ask.Median,6:F1} ms, worst {ask.Worst,6:F1} ms; "
+                + $"from the tap median {tap.Median,6:F1} ms, worst {tap.Worst,6:F1} ms; over {list.Count} rounds "
+                + $"(budget {Budget:F0} ms from the ask) -> {(ask.Worst <= Budget ? "met" : "MISSED")}");
         }
+    }
+
+    private static void Add(Dictionary<string, List<double>> times, string name, double ms) =>
+        (times.TryGetValue(name, out var list) ? list : times[name] = new List<double>()).Add(ms);
+
+    private static (double Median, double Worst) Summary(List<double> ms)
+    {
+        ms.Sort();
+        return (ms[ms.Count / 2], ms[^1]);
     }
 
     private static void Tap(Engine engine, string target)

@@ -91,6 +91,9 @@ public sealed class DesktopHost
     /// <summary>Called after each frame is drawn, before it is shown (tests look at or poke the running game here).</summary>
     internal Action<DesktopHost>? AfterFrame { get; set; }
 
+    /// <summary>Called once a drawn frame has been presented (benchmarks time up to here).</summary>
+    internal Action<DesktopHost>? AfterPresent { get; set; }
+
     /// <summary>The MonoGame game while the window is open.</summary>
     internal HostGame? Game { get; private set; }
 

@@ -337,6 +337,13 @@ internal sealed class HostGame : Game
         base.Draw(gameTime);
     }
 
+    /// <summary>Shows the drawn frame, then tells the benchmarks that time up to the moment it is shown.</summary>
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        host.AfterPresent?.Invoke(host);
+    }
+
     /// <summary>Ends the frame (drawn now, or left on screen as it was) and runs what waits for frames.</summary>
     private void FinishFrame(bool presented)
     {

@@ -38,6 +38,9 @@ public sealed class ScreenManager
     /// <summary>Fires after a screen's objects have been created, with its name.</summary>
     public event Action<string>? ScreenLoaded;
 
+    /// <summary>Fires when a load is asked for (it happens at the end of the frame), with the screen's name.</summary>
+    public event Action<string>? LoadAsked;
+
     public void Register(string name, Action<Engine> build) => builders[name] = build;
 
     public bool Exists(string name) => builders.ContainsKey(name);
@@ -49,6 +52,7 @@ public sealed class ScreenManager
         pending = name;
         pendingOperation = null;
         pendingIsBackground = false;
+        LoadAsked?.Invoke(name);
     }
 
     /// <summary>Loads the screen in the background: it replaces the current one at the end of the next frame.</summary>
@@ -58,6 +62,7 @@ public sealed class ScreenManager
         pending = name;
         pendingOperation = new ScreenLoadOperation(name);
         pendingIsBackground = true;
+        LoadAsked?.Invoke(name);
         return pendingOperation;
     }
 
