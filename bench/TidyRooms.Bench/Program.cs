@@ -1,5 +1,6 @@
 // Benchmarks: "headless" (the engine's frame loop), "room [N]" (room N headless), "window" (the renderer against
-// plain SpriteBatch in a real window), "room-window [N]" (room N's first frame in a window), "shots DIR [--room N] [--size WxH] [--screens] [--alive]" (plays
+// plain SpriteBatch in a real window), "room-window [N]" (room N's first frame in a window), "drag-window [N] [--size WxH] [--whole] [--items]" (a thing dragged round in room N: CPU, frames a second,
+// what each frame draws), "shots DIR [--room N] [--size WxH] [--screens] [--alive] [--whole] [--compare]" (plays
 // a room, or walks the screens, in a window and saves screenshots), "soak [events] [seed]" (random play over every
 // screen), "celebrations" (allocations of the scenes that reward and teach). With no argument, the headless ones run.
 // The headless ones print their figures twice: as the runtime runs by default (tiered compilation: code
@@ -32,6 +33,11 @@ if (which == "window")
 if (which == "room-window")
 {
     TidyRooms.Bench.RoomWindowBench.Run(roomNumber);
+}
+
+if (which == "drag-window")
+{
+    TidyRooms.Bench.DragWindowBench.Run(args[1..]);
 }
 
 if (which == "shots")

@@ -45,14 +45,60 @@ public static class ScreenshotTour
         var suffix = (args.Contains("--left-handed") ? "left-handed-" : "") + (args.Contains("--relaxed") ? "relaxed-" : "") + $"{width}x{height}.png";
         var tour = new Tour(host, folder, suffix);
         var steps = touch ? tour.TouchRoom(room) : alive ? (screens ? tour.AliveScreens() : tour.AliveRoom(room)) : screens ? tour.Screens() : tour.Room(room);
-        host.AfterFrame = _ =>
+        // --whole: every frame drawn whole. --compare: each frame a picture is taken of is drawn again whole
+        // straight after, and the pixels that differ from the frame as drawn (only where it changed) are counted.
+        var whole = args.Contains("--whole");
+        var compare = args.Contains("--compare");
+        var differing = new List<int>();
+        host.AfterFrame = h =>
         {
+            h.Renderer!.KeepsFrame = !whole;
+            if (compare && h.IsScreenshotDue(h.FramesDrawn))
+            {
+                differing.Add(DrawnWholeDiffers(h));
+            }
+
             if (!steps.MoveNext())
             {
                 host.Game!.Exit();
             }
         };
         host.Run();
+        if (compare)
+        {
+            Console.WriteLine($"pixels that differ from the same frame drawn whole, per picture taken: {string.Join(", ", differing)}");
+        }
+    }
+
+    private static int DrawnWholeDiffers(DesktopHost host)
+    {
+        var device = host.Game!.GraphicsDevice;
+        var parameters = device.PresentationParameters;
+        var asDrawn = new Microsoft.Xna.Framework.Color[parameters.BackBufferWidth * parameters.BackBufferHeight];
+        var drawnWhole = new Microsoft.Xna.Framework.Color[asDrawn.Length];
+        device.GetBackBufferData(asDrawn);
+        host.Renderer!.KeepsFrame = false;
+        host.Renderer.Draw(host.Engine.DrawList);
+        host.Renderer.KeepsFrame = true;
+        device.GetBackBufferData(drawnWhole);
+        var count = 0;
+        var (left, top, right, bottom) = (int.MaxValue, int.MaxValue, -1, -1);
+        for (var i = 0; i < asDrawn.Length; i++)
+        {
+            if (asDrawn[i] != drawnWhole[i])
+            {
+                count++;
+                var (x, y) = (i % parameters.BackBufferWidth, i / parameters.BackBufferWidth);
+                (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x), Math.Max(bottom, y));
+            }
+        }
+
+        if (count > 0)
+        {
+            Console.WriteLine($"  {count} pixels differ within ({left}, {top}) to ({right}, {bottom})");
+        }
+
+        return count;
     }
 
     private static int Option(string[] args, string name, int fallback) =>

@@ -131,6 +131,9 @@ internal sealed class HostGame : Game
             HardwareModeSwitch = false,
             IsFullScreen = false,
         };
+        // The renderer draws into a texture of its own and copies it over the whole back buffer: a clear of the
+        // back buffer each time it is drawn to again would only be painted over.
+        graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         // The first frame is drawn as soon as the window shows, not a step after MonoGame's update before
         // it; frames are paced from the first drawn on.
         IsFixedTimeStep = false;

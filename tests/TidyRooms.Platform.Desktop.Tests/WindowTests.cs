@@ -233,6 +233,87 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void AFrameDrawnOnlyWhereItChangedHasThePixelsOfTheWholeFrameAndShowsAChangeUnderAMovingThing()
+    {
+        var shots = new Dictionary<int, string>();
+        foreach (var frame in new[] { 60, 75, 110, 112 })
+        {
+            shots[frame] = Path.Combine(ScreenshotFolder(), $"backdrop-{frame}.png");
+        }
+
+        var (host, log) = MakeHost(engine =>
+        {
+            BuildFixture(engine);
+            var circle = engine.Find("Circle")!.GetComponent<SpriteRenderer>()!.Sprite!;
+            var mover = AddSprite(engine, "Mover", circle, new Vector3(1.5f, -3f, 0));
+            // Above the moving thing, half see-through: drawn again over it every frame.
+            var above = AddSprite(engine, "Above", circle, new Vector3(3f, -3f, 0));
+            above.GetComponent<SpriteRenderer>()!.SortingOrder = 1;
+            above.GetComponent<SpriteRenderer>()!.Color = new Color(0, 1, 0, 0.5f);
+            engine.CreateObject("Script").AddComponent(new EachFrame(e =>
+            {
+                var frame = e.Time.FrameCount;
+                if (frame is >= 10 and < 100)
+                {
+                    mover.Transform.LocalPosition = new Vector3(1.5f + (frame - 10) * 0.03f, -3f, 0);
+                }
+
+                if (frame == 70)
+                {
+                    // Under the moving thing, at the very bottom of the frame.
+                    e.Find("Left")!.GetComponent<Image>()!.Color = new Color(1, 1, 0);
+                }
+            }));
+        });
+        var areas = new Dictionary<int, int>();
+        host.AfterFrame = h =>
+        {
+            areas[h.FramesDrawn] = h.Renderer!.LastFrame.Areas;
+            if (h.FramesDrawn == 111)
+            {
+                h.Renderer.KeepsFrame = false;
+            }
+        };
+        foreach (var (frame, path) in shots)
+        {
+            host.ScreenshotAfterFrames(frame, path);
+        }
+
+        host.ExitAfterFrames(115).Run();
+
+        Assert.Empty(log.Lines);
+        // Moving, only the areas that changed are drawn; still, the kept frame is shown as it is; then drawn whole.
+        Assert.All(new[] { 60, 75 }, frame => Assert.InRange(areas[frame], 1, 4));
+        Assert.Equal(0, areas[110]);
+        Assert.Equal(-1, areas[112]);
+        using (var before = SKBitmap.Decode(shots[60]))
+        {
+            AssertColor(before, 5, 350, Red, "the bottom picture before it changes");
+        }
+
+        using (var after = SKBitmap.Decode(shots[75]))
+        {
+            AssertColor(after, 5, 350, Yellow, "the bottom picture changed while the thing above it moves");
+        }
+
+        using var fromKept = SKBitmap.Decode(shots[110]);
+        using var whole = SKBitmap.Decode(shots[112]);
+        var differ = new List<(int X, int Y)>();
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                if (fromKept.GetPixel(x, y) != whole.GetPixel(x, y))
+                {
+                    differ.Add((x, y));
+                }
+            }
+        }
+
+        Assert.True(differ.Count == 0, $"{differ.Count} pixels differ from the frame drawn whole, such as {differ.FirstOrDefault()}");
+    }
+
+    [WindowFact]
     public void SoundsPlayingWhenTheWindowClosesDoNotStopItClosingCleanly()
     {
         var (host, log) = MakeHost(engine =>

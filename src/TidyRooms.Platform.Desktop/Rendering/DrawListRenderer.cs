@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -7,9 +8,24 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace TidyRooms.Platform.Desktop;
 
 /// <summary>
+/// What one frame drew: quads, texts, changes of texture between quads, the screen area the quads filled,
+/// and the areas drawn again over the kept frame (-1: the frame was drawn whole; 0: it was copied as it was).
+/// </summary>
+internal struct FrameCounts
+{
+    public int Quads;
+    public int Texts;
+    public int TextureSwitches;
+    public float CoveredPixels;
+    public int Areas;
+}
+
+/// <summary>
 /// Draws the engine's draw list with SpriteBatch, in list order. Pictures are premultiplied (as Skia makes
 /// them) and blended with BlendState.AlphaBlend, so their soft edges filter without dark fringes; every
 /// colour is premultiplied on its way in. Items that share a clip share one SpriteBatch run with a scissor.
+/// The last frame is kept (<see cref="KeptFrame"/>) and only the areas where something changed are drawn
+/// again, so a frame in which a dragged thing moves draws little more than a copy of one texture.
 /// </summary>
 internal sealed class DrawListRenderer : IDisposable
 {
@@ -21,6 +37,10 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly TextDrawer text;
     private readonly RasterizerState open = new() { CullMode = CullMode.None, Name = "TidyRooms.Open" };
     private readonly RasterizerState clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true, Name = "TidyRooms.Clipped" };
+    private readonly KeptFrame kept;
+    private PixelRect[] bounds = Array.Empty<PixelRect>();
+    private FrameCounts counts;
+    private Texture2D? lastTexture;
 
     public DrawListRenderer(GraphicsDevice device, Func<string> screenName, TextDrawer text, ArtPreparation? art = null)
     {
@@ -29,13 +49,23 @@ internal sealed class DrawListRenderer : IDisposable
         white = new Texture2D(device, 1, 1, mipmap: false, SurfaceFormat.Color);
         white.SetData(new[] { XnaColor.White });
         Textures = new SvgTextureCache(device, screenName, art);
+        kept = new KeptFrame(device);
         this.text = text;
     }
 
     public SvgTextureCache Textures { get; }
 
-    /// <summary>How many SpriteBatch runs the last frame took (one per change of clip).</summary>
+    /// <summary>How many SpriteBatch runs the last frame took (one per change of clip, and one for the backdrop's copy).</summary>
     public int LastBatchCount { get; private set; }
+
+    /// <summary>The wall time of the last <see cref="Draw"/> on this thread (the GL threads fill the pixels after it).</summary>
+    public double LastDrawMilliseconds { get; private set; }
+
+    /// <summary>What the last frame drew (for benchmarks and tests).</summary>
+    public FrameCounts LastFrame { get; private set; }
+
+    /// <summary>Whether the last frame is kept and only what changed is drawn again (<see cref="KeptFrame"/>); off, every frame is drawn whole.</summary>
+    public bool KeepsFrame { get; set; } = true;
 
     /// <summary>A straight-alpha engine colour as the premultiplied colour SpriteBatch blends with.</summary>
     public static XnaColor Premultiply(Color c)
@@ -46,14 +76,31 @@ internal sealed class DrawListRenderer : IDisposable
 
     public void Draw(DrawList list)
     {
+        var started = Stopwatch.GetTimestamp();
+        try
+        {
+            DrawFrame(list);
+        }
+        finally
+        {
+            LastDrawMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        }
+    }
+
+    private void DrawFrame(DrawList list)
+    {
         var parameters = device.PresentationParameters;
         var width = parameters.BackBufferWidth;
         var height = parameters.BackBufferHeight;
         var background = list.BackgroundColor;
-        device.Clear(new XnaColor(background.R, background.G, background.B, 1f));
+        var opaqueBackground = new XnaColor(background.R, background.G, background.B, 1f);
         LastBatchCount = 0;
+        counts = default;
         if (list.Count == 0 || !(list.OrthographicSize > 0))
         {
+            device.Clear(opaqueBackground);
+            kept.Forget();
+            LastFrame = counts;
             return;
         }
 
@@ -62,23 +109,141 @@ internal sealed class DrawListRenderer : IDisposable
         screenSize = new Vector2(width, height);
         PrepareMissingArt(list, worldToScreen);
         var rasterizedBefore = Textures.RasterizeCount;
+        var screen = new PixelRect(0, 0, width, height);
+        bounds = kept.BoundsFor(list.Count);
+        for (var i = 0; i < list.Count; i++)
+        {
+            bounds[i] = KeptFrame.Intersect(BoundsOf(list[i], worldToScreen, width, height), screen);
+        }
+
+        if (!KeepsFrame)
+        {
+            kept.Forget();
+            device.Clear(opaqueBackground);
+            DrawItems(list, screen, worldToScreen, width, height);
+            counts.Areas = -1;
+            Finish(rasterizedBefore);
+            return;
+        }
+
+        var whole = kept.Compare(list, width, height);
+        var intoTexture = false;
+        try
+        {
+            device.SetRenderTarget(kept.Texture);
+            intoTexture = true;
+            if (whole)
+            {
+                device.Clear(opaqueBackground);
+                DrawItems(list, screen, worldToScreen, width, height);
+                counts.Areas = -1;
+            }
+            else
+            {
+                foreach (var area in kept.Areas)
+                {
+                    // The background first, opaque, as the clear of a whole frame leaves it; then what touches the area.
+                    Begin(area);
+                    batch.Draw(white, new XnaVector2(area.X, area.Y), null, opaqueBackground, 0f, XnaVector2.Zero, new XnaVector2(area.Width, area.Height), SpriteEffects.None, 0f);
+                    batch.End();
+                    DrawItems(list, area, worldToScreen, width, height);
+                }
+
+                counts.Areas = kept.Areas.Count;
+            }
+
+            device.SetRenderTarget(null);
+            intoTexture = false;
+            // Opaque and pixel for pixel: the back buffer gets exactly what the texture holds.
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, open);
+            batch.Draw(kept.Texture!, XnaVector2.Zero, XnaColor.White);
+            batch.End();
+            LastBatchCount++;
+        }
+        catch
+        {
+            // What the texture holds is not known now: the next frame is drawn whole.
+            kept.Forget();
+            throw;
+        }
+        finally
+        {
+            if (intoTexture)
+            {
+                device.SetRenderTarget(null);
+            }
+
+            Finish(rasterizedBefore);
+        }
+    }
+
+    private void Finish(int rasterizedBefore)
+    {
+        lastFrameRasterized = Textures.RasterizeCount > rasterizedBefore;
+        LastFrame = counts;
+    }
+
+    /// <summary>The pixels an item can touch: its quad's or its text's box on screen, cut to its clip.</summary>
+    private PixelRect BoundsOf(in DrawItem item, in Matrix3x2 worldToScreen, int width, int height)
+    {
+        PixelRect box;
+        if (item.Kind == DrawKind.Text)
+        {
+            box = text.Bounds(item, worldToScreen);
+        }
+        else
+        {
+            if (item.Color.A <= 0.001f || ScreenMapping.Place(item.World * worldToScreen, item.LocalMin, item.LocalSize, item.FlipX) is not { } place)
+            {
+                return default;
+            }
+
+            var cos = MathF.Abs(MathF.Cos(place.Rotation));
+            var sin = MathF.Abs(MathF.Sin(place.Rotation));
+            var extentX = (cos * place.Size.X + sin * place.Size.Y) * 0.5f;
+            var extentY = (sin * place.Size.X + cos * place.Size.Y) * 0.5f;
+            var left = (int)MathF.Floor(place.Center.X - extentX);
+            var top = (int)MathF.Floor(place.Center.Y - extentY);
+            box = new PixelRect(left, top, (int)MathF.Ceiling(place.Center.X + extentX) - left, (int)MathF.Ceiling(place.Center.Y + extentY) - top);
+        }
+
+        return item.HasClip ? KeptFrame.Intersect(box, ScreenMapping.ClipRect(item.ClipMin, item.ClipMax, worldToScreen, width, height)) : box;
+    }
+
+    /// <summary>
+    /// Draws the items that touch <paramref name="region"/>, cut to it (and each to its clip), in SpriteBatch
+    /// runs that each share a scissor.
+    /// </summary>
+    private void DrawItems(DrawList list, in PixelRect region, in Matrix3x2 worldToScreen, int width, int height)
+    {
+        var whole = region.X == 0 && region.Y == 0 && region.Width == width && region.Height == height;
         var begun = false;
         var currentClip = default(PixelRect?);
+        lastTexture = null;
         try
         {
             for (var i = 0; i < list.Count; i++)
             {
                 ref readonly var item = ref list[i];
+                if (!KeptFrame.Overlap(bounds[i], region))
+                {
+                    continue;
+                }
+
                 PixelRect? clip = null;
                 if (item.HasClip)
                 {
                     var rect = ScreenMapping.ClipRect(item.ClipMin, item.ClipMax, worldToScreen, width, height);
-                    if (rect.IsEmpty)
-                    {
-                        continue;
-                    }
+                    clip = whole ? rect : KeptFrame.Intersect(rect, region);
+                }
+                else if (!whole)
+                {
+                    clip = region;
+                }
 
-                    clip = rect;
+                if (clip is { IsEmpty: true })
+                {
+                    continue;
                 }
 
                 if (!begun || clip != currentClip)
@@ -96,10 +261,14 @@ internal sealed class DrawListRenderer : IDisposable
 
                 if (item.Kind == DrawKind.Text)
                 {
+                    counts.Texts++;
+                    lastTexture = null;
                     text.Draw(batch, item, worldToScreen);
                 }
                 else
                 {
+                    var covered = KeptFrame.Intersect(bounds[i], region);
+                    counts.CoveredPixels += (float)covered.Width * covered.Height;
                     DrawQuad(item, worldToScreen);
                 }
             }
@@ -110,14 +279,13 @@ internal sealed class DrawListRenderer : IDisposable
             {
                 batch.End();
             }
-
-            lastFrameRasterized = Textures.RasterizeCount > rasterizedBefore;
         }
     }
 
     public void Dispose()
     {
         text.Dispose();
+        kept.Dispose();
         Textures.Dispose();
         white.Dispose();
         batch.Dispose();
@@ -245,8 +413,10 @@ internal sealed class DrawListRenderer : IDisposable
         var color = Premultiply(item.Color);
         var center = new XnaVector2(place.Center.X, place.Center.Y);
         var sprite = item.Sprite;
+        counts.Quads++;
         if (sprite?.SourceFile is null)
         {
+            Switch(white);
             batch.Draw(white, center, null, color, place.Rotation, PixelCentre, new XnaVector2(place.Size.X, place.Size.Y), effects, 0f);
             return;
         }
@@ -262,6 +432,7 @@ internal sealed class DrawListRenderer : IDisposable
         var (pictureWidth, pictureHeight) = Textures.SizeOf(sprite);
         var pixelsPerUnit = MathF.Max(place.Size.X / uvWidth / pictureWidth, place.Size.Y / uvHeight / pictureHeight);
         var (texture, covers) = Textures.Get(sprite, pixelsPerUnit * MathF.Max(pictureWidth, pictureHeight), VisiblePart(item, place));
+        Switch(texture);
         if (!covers.IsWhole)
         {
             DrawPart(item, place, texture, covers, color);
@@ -276,6 +447,15 @@ internal sealed class DrawListRenderer : IDisposable
         var origin = new XnaVector2(source.Width * 0.5f, source.Height * 0.5f);
         var scale = new XnaVector2(place.Size.X / source.Width, place.Size.Y / source.Height);
         batch.Draw(texture, center, source, color, place.Rotation, origin, scale, effects, 0f);
+    }
+
+    private void Switch(Texture2D texture)
+    {
+        if (!ReferenceEquals(texture, lastTexture))
+        {
+            counts.TextureSwitches++;
+            lastTexture = texture;
+        }
     }
 
     /// <summary>

@@ -141,6 +141,58 @@ internal sealed class TextDrawer : IDisposable
         }
     }
 
+    /// <summary>
+    /// A pixel rectangle that holds all the item's ink: its rect, or its lines where they reach past it, and
+    /// its outline, turned as the item is; empty when it draws nothing.
+    /// </summary>
+    public PixelRect Bounds(in DrawItem item, in Matrix3x2 worldToScreen)
+    {
+        var text = item.Text;
+        if (string.IsNullOrEmpty(text) || !(item.FontSize > 0) || item.Color.A <= 0.001f && item.OutlineColor.A <= 0.001f)
+        {
+            return default;
+        }
+
+        var toScreen = item.World * worldToScreen;
+        var xAxis = new Vector2(toScreen.M11, toScreen.M12);
+        var yAxis = new Vector2(toScreen.M21, toScreen.M22);
+        var pixelsPerUnitX = xAxis.Length();
+        var pixelsPerUnitY = yAxis.Length();
+        var pixelHeight = item.FontSize * pixelsPerUnitY;
+        if (!(pixelHeight >= 1f) || !(pixelsPerUnitX > 0))
+        {
+            return default;
+        }
+
+        var glyphSize = GlyphSize(pixelHeight);
+        var font = FontOfSize(glyphSize);
+        var k = pixelHeight / glyphSize;
+        var scaleX = k * pixelsPerUnitX / pixelsPerUnitY;
+        SplitLines(text, lines);
+        var widest = 0f;
+        foreach (var (start, length) in lines)
+        {
+            if (length > 0)
+            {
+                var whole = start == 0 && length == text.Length ? text : text.Substring(start, length);
+                widest = MathF.Max(widest, font.MeasureString(whole).X * scaleX);
+            }
+        }
+
+        // Glyphs may reach a little past their line's box (accents, tails): a line's height more on each side.
+        var lineHeight = font.LineHeight * k;
+        var outline = item.OutlineColor.A > 0.001f ? MathF.Max(0, item.OutlineWidth * pixelsPerUnitY) : 0f;
+        var halfWidth = MathF.Max(item.LocalSize.X * pixelsPerUnitX, widest) * 0.5f + outline + lineHeight;
+        var halfHeight = MathF.Max(item.LocalSize.Y * pixelsPerUnitY, lines.Count * lineHeight) * 0.5f + outline + lineHeight;
+        var centre = Vector2.Transform(item.LocalMin + item.LocalSize * 0.5f, toScreen);
+        var across = xAxis / pixelsPerUnitX;
+        var extentX = MathF.Abs(across.X) * halfWidth + MathF.Abs(across.Y) * halfHeight;
+        var extentY = MathF.Abs(across.Y) * halfWidth + MathF.Abs(across.X) * halfHeight;
+        var left = (int)MathF.Floor(centre.X - extentX);
+        var top = (int)MathF.Floor(centre.Y - extentY);
+        return new PixelRect(left, top, (int)MathF.Ceiling(centre.X + extentX) - left, (int)MathF.Ceiling(centre.Y + extentY) - top);
+    }
+
     public void Dispose()
     {
         bySize.Clear();

@@ -133,7 +133,8 @@ public sealed class DrawList
         return false;
     }
 
-    private static bool Same(in DrawItem a, in DrawItem b) =>
+    /// <summary>Whether two items draw exactly the same thing (the same picture object, place, part, colour, clip and text).</summary>
+    public static bool Same(in DrawItem a, in DrawItem b) =>
         a.Kind == b.Kind
         && ReferenceEquals(a.Sprite, b.Sprite)
         && a.World == b.World
