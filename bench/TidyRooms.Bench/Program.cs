@@ -2,7 +2,8 @@
 // plain SpriteBatch in a real window), "room-window [N]" (room N's first frame in a window), "drag-window [N] [--size WxH] [--whole] [--items]" (a thing dragged round in room N: CPU, frames a second,
 // what each frame draws), "shots DIR [--room N] [--size WxH] [--screens] [--alive] [--whole] [--compare]" (plays
 // a room, or walks the screens, in a window and saves screenshots), "soak [events] [seed]" (random play over every
-// screen), "celebrations" (allocations of the scenes that reward and teach). With no argument, the headless ones run.
+// screen), "celebrations" (allocations of the scenes that reward and teach), "memory [cycles]" and "memory-window [cycles]"
+// (every room visited again and again, headless or in a window: exit 1 when memory grows). With no argument, the headless ones run.
 // The headless ones print their figures twice: as the runtime runs by default (tiered compilation: code
 // first compiled quickly, recompiled optimised once it is hot), then from a second run of this program
 // with tiered compilation off (every method compiled optimised at once).
@@ -53,6 +54,16 @@ if (which == "screens-window")
 if (which == "celebrations")
 {
     TidyRooms.Bench.CelebrationBench.Run();
+}
+
+if (which == "memory")
+{
+    Environment.ExitCode = TidyRooms.Bench.MemoryBench.Run(args[1..]);
+}
+
+if (which == "memory-window")
+{
+    Environment.ExitCode = TidyRooms.Bench.MemoryWindowBench.Run(args[1..]);
 }
 
 if (which == "soak")

@@ -211,6 +211,7 @@ internal sealed class SvgTextureCache : IDisposable
         }
 
         art.ForgetAllBut(keep);
+        FreedMemory.Return();
         art.Parse(keep.Where(f => !byFile.ContainsKey(f)));
     }
 
