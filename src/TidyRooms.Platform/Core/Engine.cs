@@ -56,6 +56,7 @@ public sealed class Engine
         Resources = new ResourceRegistry(this);
         Physics = new Physics2D(this);
         Pointer = new PointerDispatcher(this);
+        Focus = new FocusNavigator(this);
         Collector = new SceneCollector(this);
     }
 
@@ -104,6 +105,9 @@ public sealed class Engine
     internal List<SceneObject> RootList => roots;
 
     internal PointerDispatcher Pointer { get; }
+
+    /// <summary>The focus that keys, a gamepad and switches move; hosts queue its commands.</summary>
+    public FocusNavigator Focus { get; }
 
     internal SceneCollector Collector { get; }
 
@@ -364,6 +368,7 @@ public sealed class Engine
 
         // A screen loaded at the end of the last frame gets its first-frame code before any touch reaches it.
         RunStarts();
+        Focus.Dispatch(dt);
         Pointer.Dispatch();
 
         updatables.Commit();
@@ -456,7 +461,8 @@ public sealed class Engine
         return camera.WorldToScreenPoint(o.Transform.Position);
     }
 
-    public void QueueBack() => Input.QueueBack();
+    /// <summary>Queues a press of the back key; something held takes it first (<see cref="IBackKeyTaker"/>).</summary>
+    public void QueueBack() => Focus.Queue(FocusCommand.Back);
 
     private bool redrawRequested;
 
@@ -737,6 +743,16 @@ public sealed class Engine
         {
             platformLateUpdates.Add(pl);
         }
+
+        if (c is IFocusPlaces places)
+        {
+            Focus.PlaceSources.Add(places);
+        }
+
+        if (c is IBackKeyTaker taker)
+        {
+            Focus.BackTakers.Add(taker);
+        }
     }
 
     private void Unregister(Component c)
@@ -759,6 +775,16 @@ public sealed class Engine
         if (c is IPlatformLateUpdate pl)
         {
             platformLateUpdates.Remove(pl);
+        }
+
+        if (c is IFocusPlaces places)
+        {
+            Focus.PlaceSources.Remove(places);
+        }
+
+        if (c is IBackKeyTaker taker)
+        {
+            Focus.BackTakers.Remove(taker);
         }
 
         if (c is Camera camera && c.IsRemoved)

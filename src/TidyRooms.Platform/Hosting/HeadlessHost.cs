@@ -35,6 +35,9 @@ public sealed class HeadlessHost
 
     public float FrameTime { get; set; } = DefaultFrame;
 
+    /// <summary>Taps, presses, moves and releases the script sent by pointer (a game played by keys sends none).</summary>
+    public int PointerEvents { get; private set; }
+
     /// <summary>Runs one frame of <paramref name="dt"/> seconds (the default frame time when omitted).</summary>
     public void Step(float? dt = null) => Engine.Tick(dt ?? FrameTime);
 
@@ -72,6 +75,8 @@ public sealed class HeadlessHost
     /// <summary>Presses and releases at a screen point within one frame.</summary>
     public void Tap(Vector2 screen)
     {
+        Engine.Focus.PointerMoved();
+        PointerEvents++;
         Engine.QueueTap(screen);
         Step();
     }
@@ -80,6 +85,8 @@ public sealed class HeadlessHost
 
     public void PointerDown(Vector2 screen)
     {
+        Engine.Focus.PointerMoved();
+        PointerEvents++;
         Engine.QueuePointer(PointerAction.Move, screen);
         Engine.QueuePointer(PointerAction.Down, screen);
         Step();
@@ -87,12 +94,15 @@ public sealed class HeadlessHost
 
     public void PointerMove(Vector2 screen)
     {
+        Engine.Focus.PointerMoved();
+        PointerEvents++;
         Engine.QueuePointer(PointerAction.Move, screen);
         Step();
     }
 
     public void PointerUp(Vector2 screen)
     {
+        PointerEvents++;
         Engine.QueuePointer(PointerAction.Up, screen);
         Step();
     }
@@ -113,6 +123,13 @@ public sealed class HeadlessHost
         {
             PointerUp(to);
         }
+    }
+
+    /// <summary>A key, gamepad button or switch in one frame, through the same focus as the window's keys.</summary>
+    public void Press(FocusCommand command)
+    {
+        Engine.Focus.Queue(command);
+        Step();
     }
 
     public void PressBack()

@@ -67,8 +67,6 @@ public interface IEndDragHandler
 /// <summary>The pointer and the back key as polled by behaviours during a frame.</summary>
 public sealed class InputState
 {
-    private bool backQueued;
-
     public Vector2 PointerPosition { get; internal set; }
 
     public bool PointerHeld { get; internal set; }
@@ -77,15 +75,26 @@ public sealed class InputState
 
     public bool PointerUpThisFrame { get; internal set; }
 
-    /// <summary>The back key (Escape on desktop) went down in this frame.</summary>
-    public bool BackDownThisFrame { get; private set; }
+    /// <summary>The back key (Escape on desktop) went down in this frame, and nothing held took it.</summary>
+    public bool BackDownThisFrame { get; internal set; }
 
-    internal void QueueBack() => backQueued = true;
+    /// <summary>Pause was asked for in this frame (a gamepad's Start).</summary>
+    public bool PauseDownThisFrame { get; internal set; }
+
+    /// <summary>This frame's tap was the focus choosing its target, not a hand on the pointer.</summary>
+    public bool TapByFocusThisFrame { get; internal set; }
+
+    /// <summary>The pointer is over something that takes touches (as its last move found).</summary>
+    public bool PointerOverTarget { get; internal set; }
+
+    /// <summary>A hand's pointer is in the window (the host says so; a phone's touch or a test has none to show).</summary>
+    public bool PointerInWindow { get; set; }
 
     internal void BeginFrame()
     {
-        BackDownThisFrame = backQueued;
-        backQueued = false;
+        BackDownThisFrame = false;
+        PauseDownThisFrame = false;
+        TapByFocusThisFrame = false;
         PointerDownThisFrame = false;
         PointerUpThisFrame = false;
     }
@@ -257,6 +266,7 @@ internal sealed class PointerDispatcher
 
         hoverChain.Clear();
         hoverChain.AddRange(newChain);
+        engine.Input.PointerOverTarget = FocusNavigator.HandlerOwner(hit) is not null;
     }
 
     private static SceneObject? HandlerObject<T>(SceneObject? hit) where T : class

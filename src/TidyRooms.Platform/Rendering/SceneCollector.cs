@@ -154,6 +154,53 @@ internal sealed class SceneCollector
         return nearestInMargin;
     }
 
+    /// <summary>How many ray targets the last collection found, topmost last.</summary>
+    internal int RayCount => rayTargets.Count;
+
+    /// <summary>The object of a ray target and the world box round what takes the pointer there (its picture's size).</summary>
+    internal (SceneObject Object, Vector2 Min, Vector2 Max) RayBounds(int index)
+    {
+        var target = sortedRays[index];
+        Transform transform = target.Object.Transform;
+        Vector2 localMin;
+        Vector2 localMax;
+        switch (target.Collider)
+        {
+            case BoxCollider2D box:
+                localMin = box.Offset - (box.Size * 0.5f);
+                localMax = box.Offset + (box.Size * 0.5f);
+                break;
+            case CircleCollider2D circle:
+                localMin = circle.Offset - new Vector2(circle.Radius);
+                localMax = circle.Offset + new Vector2(circle.Radius);
+                break;
+            default:
+                if (target.Object.Transform is not RectTransform rect)
+                {
+                    return (target.Object, Vector2.Zero, Vector2.Zero);
+                }
+
+                var (min, size) = rect.LocalRect;
+                localMin = min;
+                localMax = min + size;
+                break;
+        }
+
+        var a = transform.TransformPoint(localMin);
+        var b = transform.TransformPoint(localMax);
+        var c = transform.TransformPoint(new Vector2(localMin.X, localMax.Y));
+        var d = transform.TransformPoint(new Vector2(localMax.X, localMin.Y));
+        return (target.Object, Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
+
+    /// <summary>Whether a ray target still takes the pointer (active, enabled), as the hit test checks it.</summary>
+    internal bool RayLive(int index)
+    {
+        var target = sortedRays[index];
+        return !target.Object.IsDestroyed && target.Object.ActiveInHierarchy
+            && (target.Collider?.IsActiveAndEnabled ?? target.Graphic?.IsActiveAndEnabled ?? false);
+    }
+
     private void Walk()
     {
         sequence = 0;

@@ -14,7 +14,7 @@ internal sealed class NavigationGame
     public const string StorePrefix = "https://store.example/apps/details?id=";
     public const string AppId = "org.example.tidyrooms";
 
-    public NavigationGame(IPersistentStore? store = null, bool failOpenUrl = false, int room = 0, bool tutorialDone = true, bool adsOn = false, string? assetsRoot = null, int seed = 12345, string storePagePrefix = StorePrefix)
+    public NavigationGame(IPersistentStore? store = null, bool failOpenUrl = false, int room = 0, bool tutorialDone = true, bool adsOn = false, string? assetsRoot = null, int seed = 12345, string storePagePrefix = StorePrefix, bool byKeys = false)
     {
         store ??= new MemoryStore();
         if (tutorialDone)
@@ -32,11 +32,15 @@ internal sealed class NavigationGame
         Host.App.ApplicationId = AppId;
         Host.App.FailOpenUrl = failOpenUrl;
         Engine.Screens.ScreenLoaded += name => Loads.Add(name);
+        Keys = byKeys ? new FocusPlay(Host) : null;
         GameSetup.Start(Engine, new AppSettings { StorePagePrefix = storePagePrefix, Room = room, AdLoadSeconds = 0.5, ConfigBaseAddress = "" }, assetsRoot);
         Host.Step();
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>When set, every tap is the focus stepped to the thing and chosen, by keys alone.</summary>
+    public FocusPlay? Keys { get; }
 
     public Engine Engine => Host.Engine;
 
@@ -63,7 +67,17 @@ internal sealed class NavigationGame
 
     public bool IsOpen(string popUp) => PopUp(popUp).ActiveSelf;
 
-    public void Tap(string path) => Host.Tap(Find(path));
+    public void Tap(string path)
+    {
+        if (Keys is null)
+        {
+            Host.Tap(Find(path));
+        }
+        else
+        {
+            Keys.Choose(Find(path));
+        }
+    }
 
     /// <summary>Taps the object <paramref name="times"/> times within one frame.</summary>
     public void TapInOneFrame(string path, int times)

@@ -3,18 +3,20 @@ using Xunit.Abstractions;
 
 namespace TidyRooms.Game.Tests.Screens;
 
-/// <summary>The whole game from a fresh save, by pointer and the back key only, as a new player plays it.</summary>
+/// <summary>The whole game from a fresh save, as a new player plays it: by pointer and the back key, or by keys alone.</summary>
 public sealed class WholeGameTests(ITestOutputHelper output)
 {
     private const string Completed = "Canvas/PopUps/PopUpLevelCompleted/AnimationHolder/Body/";
 
-    [Fact]
-    public void ANewPlayerLearnsInRoomOneAndWinsEveryRoomInTurnThroughTheMapAndNext()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ANewPlayerLearnsInRoomOneAndWinsEveryRoomInTurnThroughTheMapAndNext(bool byKeys)
     {
-        var game = new NavigationGame(tutorialDone: false);
+        var game = new NavigationGame(tutorialDone: false, byKeys: byKeys);
         Assert.Equal(SplashLayout.Name, game.Screen);
         game.ToMap().IntoRoom(1);
-        var bot = new RoomBot(game.Host);
+        var bot = new RoomBot(game.Host) { ByFocus = game.Keys };
         bot.FollowTheTutorial();
         Assert.Equal(1, game.Store.GetInt("TUTORIAL"));
 
@@ -62,6 +64,13 @@ public sealed class WholeGameTests(ITestOutputHelper output)
         }
 
         Assert.Equal(0, game.Errors);
+        if (byKeys)
+        {
+            // Not one pointer event: every move was the focus's, every tap a choice.
+            Assert.True(game.Keys!.Presses > 0);
+            Assert.Equal(0, game.Host.PointerEvents);
+        }
+
         output.WriteLine($"The whole game: {game.Engine.Time.FrameCount:N0} frames, {game.Engine.Time.Time:F1} s of game time.");
     }
 }

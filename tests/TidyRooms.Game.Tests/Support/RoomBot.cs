@@ -28,9 +28,19 @@ internal sealed class RoomBot
     /// <summary>Plays with tap to place: pick a thing or a tool up with a tap, tap where it goes.</summary>
     public bool ByTaps { get; init; }
 
+    /// <summary>Plays by the focus alone, as keys, a gamepad or a switch do: no pointer at all.</summary>
+    public FocusPlay? ByFocus { get; init; }
+
     private void Carry(SceneObject what, SceneObject to)
     {
-        if (ByTaps)
+        if (ByFocus is { } focus)
+        {
+            focus.Choose(what);
+            host.Step();
+            focus.Choose(to);
+            host.Run((TapToPlace.DragFrames + 4) / 60f);
+        }
+        else if (ByTaps)
         {
             host.Tap(host.ScreenPositionOf(what));
             host.Step();
@@ -55,7 +65,7 @@ internal sealed class RoomBot
 
         foreach (var tap in Items.Where(i => i.itemActionType == ItemActionType.rotate || (i.itemActionType == ItemActionType.changeSprite && !IsHolder(i))).ToList())
         {
-            Do(tap, () => host.Tap(tap.Object));
+            Do(tap, () => Tap(tap.Object));
         }
 
         foreach (var thing in Items.Where(i => i.itemActionType is ItemActionType.move or ItemActionType.moveAndChangeSprite).ToList())
@@ -74,7 +84,7 @@ internal sealed class RoomBot
 
         foreach (var holder in Items.Where(IsHolder).ToList())
         {
-            Do(holder, () => host.Tap(holder.Object));
+            Do(holder, () => Tap(holder.Object));
         }
     }
 
@@ -123,21 +133,46 @@ internal sealed class RoomBot
         var tutorial = Tutorial.Instance!;
         host.RunUntil(() => Tutorial.TutorialPhase == 2, 10, "lesson 1");
         Settle();
-        host.Drag(host.ScreenPositionOf(Tool(1)), host.ScreenPositionOf(tutorial.F1End!));
+        CarryAsTaught(Tool(1), tutorial.F1End!);
         Settle();
         if (tutorial.F2Start is { } tap)
         {
             host.RunUntil(() => Tutorial.TutorialPhase == 4, 10, "lesson 2");
-            host.Tap(tap.GetChild(0));
+            Tap(tap.GetChild(0));
             Settle();
         }
 
         host.RunUntil(() => Tutorial.TutorialPhase == 7, 15, "lesson 3");
-        host.Drag(host.ScreenPositionOf(tutorial.F3Start!.GetChild(0)), host.ScreenPositionOf(tutorial.F3End!));
+        CarryAsTaught(tutorial.F3Start!.GetChild(0), tutorial.F3End!);
         Settle();
         host.RunUntil(() => Tutorial.TutorialPhase == 9, 10, "lesson 4");
-        host.Tap(Engine.Require("ButtonHint"));
+        Tap(Engine.Require("ButtonHint"));
         host.RunUntil(() => Tutorial.TutorialPhase == 100, 10, "the tutorial to end");
+    }
+
+    /// <summary>The lessons' moves are drags by pointer, as the hand shows them, and tap to place by the focus.</summary>
+    private void CarryAsTaught(SceneObject what, SceneObject to)
+    {
+        if (ByFocus is null)
+        {
+            host.Drag(host.ScreenPositionOf(what), host.ScreenPositionOf(to));
+        }
+        else
+        {
+            Carry(what, to);
+        }
+    }
+
+    public void Tap(SceneObject what)
+    {
+        if (ByFocus is { } focus)
+        {
+            focus.Choose(what);
+        }
+        else
+        {
+            host.Tap(what);
+        }
     }
 
     private static bool IsHolder(Item i) =>

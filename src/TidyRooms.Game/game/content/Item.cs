@@ -11,7 +11,7 @@ namespace TidyRooms.Game;
 /// Items of kind clean take no input: a cleaning tool tells them to fade.
 /// Life: idle, dragging, then completing and done, or returning and idle again.
 /// </summary>
-public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IFocusable
 {
     private const float Step = 0.099999994f;
 
@@ -85,6 +85,9 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
             bDrag = false;
         }
     }
+
+    /// <summary>A thing tidied, or a spot that only a tool cleans, is no stop for the focus.</summary>
+    public bool TakesFocus => !bTaskCompleted && itemActionType != ItemActionType.clean;
 
     private bool InputRefused() =>
         bTaskCompleted || RoomScene.bPause || CleaningTool.activeToolNo > 0 || MenuManager.activeMenu != "";
@@ -226,8 +229,8 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
                 // Dirt is not tapped away: it wobbles, asking for its tool.
                 Motions?.Play(Transform, TweenKind.Wobble, 0.5f, 8);
                 break;
-            case ItemActionType.move or ItemActionType.moveAndChangeSprite or ItemActionType.dispose when !ParentSettings.TapToPlace(Store):
-                // A thing to carry says "pick me up" with a little swell (with tap to place, the tap picks it up).
+            case ItemActionType.move or ItemActionType.moveAndChangeSprite or ItemActionType.dispose when !ParentSettings.TapToPlace(Store) && !Input.TapByFocusThisFrame:
+                // A thing to carry says "pick me up" with a little swell (with tap to place, or chosen by the focus, the tap picks it up).
                 Motions?.Play(Transform, TweenKind.Pop, 0.35f, 0.1f);
                 break;
         }

@@ -89,6 +89,11 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
     /// <summary>A window resized during play reframes the room; what rests in its place keeps its place to return to.</summary>
     public void Update()
     {
+        if (Input.PauseDownThisFrame)
+        {
+            btnPauseClick();
+        }
+
         if (framedFor == (App.ScreenWidth, App.ScreenHeight))
         {
             return;

@@ -4,15 +4,26 @@ using TidyRooms.Platform;
 namespace TidyRooms.Game;
 
 /// <summary>
-/// Tap to place, a parents' setting: a tap on a thing to put away (or on a tool) picks it up, and the next tap
-/// says where it goes. The move is then made as the same drag a child would make from the thing to that point,
-/// through the same touch handling, so every rule of a drop there holds (snapping distances, the bin, the tools'
-/// jobs, the tutorial's lessons, paused play). A second tap on the thing itself puts it down again.
-/// Lifecycle: the room's layout adds it only when the setting is on; each frame, after the touches, it looks
-/// at what a finished tap hit.
+/// Tap to place: a tap on a thing to put away (or on a tool) picks it up, and the next tap says where it goes.
+/// The move is then made as the same drag a child would make from the thing to that point, through the same
+/// touch handling, so every rule of a drop there holds (snapping distances, the bin, the tools' jobs, the
+/// tutorial's lessons, paused play). A second tap on the thing itself, or the back key, puts it down again.
+/// The pointer's taps pick up only with the parents' setting on (<see cref="pointerTaps"/>); the focus's
+/// choices (keys, gamepad, switch) always do, and once something is held any tap places it. While something is
+/// held the focus is offered every place it could go: each free place, the bin, and for a tool every spot to
+/// clean, never only the right one.
+/// Lifecycle: the room's layout adds it; each frame, after the touches, it looks at what a finished tap hit.
 /// </summary>
-public sealed class TapToPlace : Behaviour, IUpdatable
+public sealed class TapToPlace : Behaviour, IUpdatable, IFocusPlaces, IBackKeyTaker
 {
+    /// <summary>Canvas units across a place's focus, about a thing's size.</summary>
+    private const float PlaceSize = 110f;
+
+    private readonly List<SceneObject> places = new();
+
+    /// <summary>A pointer's tap picks things up (the parents' setting); without it only the focus's choices do.</summary>
+    public bool pointerTaps;
+
     /// <summary>Frames the made drag takes from the thing to the chosen point.</summary>
     public const int DragFrames = 12;
 
@@ -71,6 +82,11 @@ public sealed class TapToPlace : Behaviour, IUpdatable
             return;
         }
 
+        if (held is null && !pointerTaps && !input.TapByFocusThisFrame)
+        {
+            return;
+        }
+
         var at = input.PointerPosition;
         catcher?.SetActive(false);
         var hit = Owner(Engine.HitTest(at));
@@ -86,6 +102,12 @@ public sealed class TapToPlace : Behaviour, IUpdatable
 
         var thing = held;
         PutDown();
+        if (input.TapByFocusThisFrame && Engine.Focus.Chosen is { IsPlace: true })
+        {
+            // A place the focus offered: the thing goes there, even where its own touch area reaches over the place.
+            hit = null;
+        }
+
         if (hit is not null && hit != thing && hit.GetComponent<CleaningTool>() is not null && CanBePickedUp(hit))
         {
             // Another tool: the child changed their mind.
@@ -145,8 +167,87 @@ public sealed class TapToPlace : Behaviour, IUpdatable
         return o.GetComponent<CleaningTool>() is { bIskoriscen: false, bMovingBack: false } tool && tool.Object.Parent == tool.StartParent;
     }
 
+    public void AddFocusPlaces(FocusNavigator focus)
+    {
+        if (held is null || dragFrame >= 0 || !SceneObject.IsAlive(held))
+        {
+            return;
+        }
+
+        for (var i = 0; i < places.Count; i++)
+        {
+            var place = places[i];
+            // A place already holding something is no place to go; a spot already cleaned is gone.
+            if (SceneObject.IsAlive(place) && place.ActiveInHierarchy
+                && (place.GetComponent<Item>() is { } dirt ? !dirt.bTaskCompleted : place.ChildCount == 0 || place.Name == "Trash"))
+            {
+                focus.AddPlace(place, PlaceSize);
+            }
+        }
+    }
+
+    public bool TakeBackKey()
+    {
+        if (held is null || dragFrame >= 0)
+        {
+            return false;
+        }
+
+        PutDown();
+        return true;
+    }
+
+    /// <summary>Where the focus may take what was picked up: for a tool every spot to clean, else every end place and the bin.</summary>
+    private void FindPlaces(SceneObject o)
+    {
+        places.Clear();
+        if (o.GetComponent<CleaningTool>() is not null)
+        {
+            foreach (var thing in Engine.AllActive())
+            {
+                if (thing.GetComponent<Item>() is { itemActionType: ItemActionType.clean, bTaskCompleted: false })
+                {
+                    places.Add(thing);
+                }
+            }
+
+            return;
+        }
+
+        var room = Engine.Find("ImageBG");
+        if (room is not null)
+        {
+            foreach (var anchor in Engine.AllActive())
+            {
+                if (anchor.Tag == "ANCHOR" && anchor.Name.StartsWith('E') && IsUnder(anchor, room))
+                {
+                    places.Add(anchor);
+                }
+            }
+        }
+
+        if (Engine.Find("Trash") is { } bin)
+        {
+            places.Add(bin);
+        }
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+        {
+            if (p == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private void PickUp(SceneObject o)
     {
+        FindPlaces(o);
         held = o;
         catcher?.SetActive(true);
         heldScale = o.Transform.LocalScale;

@@ -84,13 +84,13 @@ public static class RoomLayout
         var canvas = engine.CreateUIObject("Canvas");
         canvas.AddComponent<Canvas>().SortingLayer = "UI";
         var menuManager = canvas.AddComponent<MenuManager>();
-        if (ParentSettings.TapToPlace(engine.Store))
-        {
-            // First in the canvas: over the room, under the HUD, the tools and the pop-ups.
-            var catcher = Ui.Stretched(engine, canvas, "TapToPlaceCatcher");
-            catcher.AddComponent<Image>().Color = Color.Clear;
-            camera.AddComponent<TapToPlace>().catcher = catcher;
-        }
+        // First in the canvas: over the room, under the HUD, the tools and the pop-ups. Keys, a gamepad and a
+        // switch place things by tap to place whatever the setting, which only lets the pointer's taps do it too.
+        var catcher = Ui.Stretched(engine, canvas, "TapToPlaceCatcher");
+        catcher.AddComponent<Image>().Color = Color.Clear;
+        var tapToPlace = camera.AddComponent<TapToPlace>();
+        tapToPlace.catcher = catcher;
+        tapToPlace.pointerTaps = ParentSettings.TapToPlace(engine.Store);
 
         // The bin stands on the floor in the bottom-right corner, under the items.
         // Left-handed play swaps the sides: the bin stands at the bottom left, the tool panel on the right.
