@@ -41,6 +41,11 @@ internal sealed class HostGame : Game
     private readonly PointerTranslator pointer = new();
     private readonly InputCapture input;
     private Action<PointerAction, System.Numerics.Vector2> sendPointer = null!;
+    private readonly WindowKeyPresses keyPresses = new();
+    private readonly GamePadTranslator[] pads = [new(), new(), new(), new()];
+    private System.Numerics.Vector2? firstMouse;
+    private bool mouseMoved;
+    private bool switchWasDown;
     private KeyboardState previousKeys;
     private bool frameOpen;
     private bool resizing;
@@ -108,7 +113,7 @@ internal sealed class HostGame : Game
     {
         this.host = host;
         engine = host.Engine;
-        sendPointer = engine.QueuePointer;
+        sendPointer = QueueHandPointer;
         var settings = host.Settings;
         // No larger than the display: the graphics driver is asked for the window's back buffer as it is made.
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
@@ -141,6 +146,9 @@ internal sealed class HostGame : Game
         // MonoGame would sleep 20 ms a frame while the window lacks focus; here an unfocused window plays on.
         InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
+        // Where the SDL event watch is not running, the window's own key events (with the system's repeat) are read.
+        Window.KeyDown += (_, e) => keyPresses.KeyDown(e.Key);
+        Window.KeyUp += (_, e) => keyPresses.KeyUp(e.Key);
         Activated += (_, _) => OnFocusChanged(true);
         Deactivated += (_, _) => OnFocusChanged(false);
         Window.Title = DesktopHost.Title;
@@ -233,7 +241,6 @@ internal sealed class HostGame : Game
         // started is not in the polled state, but it still reaches the game.
         var events = input.TakeFrame();
         var keys = Keyboard.GetState();
-        var back = KeyWentDown(events, keys, Keys.Escape);
         if (KeyWentDown(events, keys, Keys.F11))
         {
             SetFullscreen(!graphics.IsFullScreen);
@@ -260,11 +267,8 @@ internal sealed class HostGame : Game
 
         try
         {
-            if (back)
-            {
-                engine.QueueBack();
-            }
-
+            QueueKeys(events, keys);
+            QueuePads((float)gameTime.ElapsedGameTime.TotalSeconds);
             QueuePointer(events);
             frameOpen = true;
             if (firstFrameReady)
@@ -420,6 +424,11 @@ internal sealed class HostGame : Game
 
     private void OnFocusChanged(bool focused)
     {
+        if (!focused)
+        {
+            keyPresses.Reset();
+        }
+
         hadFocus |= focused;
         lostFocus = hadFocus && !focused;
         framesToRedraw = Math.Max(framesToRedraw, 1);
@@ -501,9 +510,66 @@ internal sealed class HostGame : Game
         return false;
     }
 
+    /// <summary>
+    /// Every key press since the last frame becomes a focus command, in order. A held arrow or Tab repeats with the
+    /// system's repeat; a held Enter, Space or Escape counts once.
+    /// </summary>
+    private void QueueKeys(ReadOnlySpan<InputEvent> events, KeyboardState keys)
+    {
+        if (!input.Watching)
+        {
+            keyPresses.Drain(OnKeyPress);
+            return;
+        }
+
+        keyPresses.Reset();
+        // The events carry no Shift of their own; it is read as it stands this frame.
+        var shift = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift);
+        foreach (ref readonly var e in events)
+        {
+            if (e.Kind == InputKind.KeyDown && KeyMap.CommandOf(e.Key, shift) is { } command
+                && (!e.Repeat || command is FocusCommand.Up or FocusCommand.Down or FocusCommand.Left or FocusCommand.Right or FocusCommand.Next or FocusCommand.Previous))
+            {
+                engine.Focus.Queue(command);
+            }
+        }
+    }
+
+    private void OnKeyPress(Keys key, bool shift)
+    {
+        if (KeyMap.CommandOf(key, shift) is { } command)
+        {
+            engine.Focus.Queue(command);
+        }
+    }
+
+    /// <summary>Every pad plugged in, each on its own; one pulled out lets go of what it held.</summary>
+    private void QueuePads(float dt)
+    {
+        for (var i = 0; i < pads.Length; i++)
+        {
+            pads[i].Update(GamePad.GetState(i), dt, engine.Focus.Queue);
+        }
+    }
+
+    /// <summary>The hand's pointer: its moves hide the focus (the pointer's made drags do not come this way).</summary>
+    private void QueueHandPointer(PointerAction action, System.Numerics.Vector2 position)
+    {
+        if (action == PointerAction.Move && mouseMoved)
+        {
+            engine.Focus.PointerMoved();
+        }
+
+        engine.QueuePointer(action, position);
+    }
+
     private void QueuePointer(ReadOnlySpan<InputEvent> events)
     {
         var mouse = Mouse.GetState();
+        // The pointer counts as a hand's once it has moved: where it rests as the window opens is nobody's.
+        var at = new System.Numerics.Vector2(mouse.X, mouse.Y);
+        firstMouse ??= at;
+        mouseMoved |= at != firstMouse;
         var client = Window.ClientBounds;
         var parameters = GraphicsDevice.PresentationParameters;
         // The back buffer can be larger than the window on high-density screens; the engine works in its pixels.
@@ -511,6 +577,34 @@ internal sealed class HostGame : Game
             client.Width > 0 ? parameters.BackBufferWidth / (float)client.Width : 1f,
             client.Height > 0 ? parameters.BackBufferHeight / (float)client.Height : 1f);
         var position = new System.Numerics.Vector2(mouse.X, mouse.Y) * scale;
+        var over = IsActive && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < client.Width && mouse.Y < client.Height;
+        engine.Input.PointerInWindow = mouseMoved && over;
+        var systemPointer = !engine.Input.PointerDrawnByGame || !over;
+        if (IsMouseVisible != systemPointer)
+        {
+            IsMouseVisible = systemPointer;
+        }
+
+        if (engine.Focus.Stepping)
+        {
+            // One-switch play: any mouse button is a switch, wherever the pointer is.
+            var switchDown = mouse.LeftButton == ButtonState.Pressed || mouse.RightButton == ButtonState.Pressed || mouse.MiddleButton == ButtonState.Pressed;
+            var pressed = switchDown && !switchWasDown && over;
+            foreach (ref readonly var e in events)
+            {
+                pressed |= e.Kind == InputKind.ButtonDown;
+            }
+
+            if (pressed)
+            {
+                engine.Focus.Queue(FocusCommand.Choose);
+            }
+
+            switchWasDown = switchDown;
+            return;
+        }
+
+        switchWasDown = false;
         if (!input.Watching)
         {
             var inside = IsActive && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < client.Width && mouse.Y < client.Height;

@@ -90,6 +90,9 @@ public sealed class InputState
     /// <summary>A hand's pointer is in the window (the host says so; a phone's touch or a test has none to show).</summary>
     public bool PointerInWindow { get; set; }
 
+    /// <summary>The game draws its own pointer, so the host hides the system's over the window.</summary>
+    public bool PointerDrawnByGame { get; set; }
+
     internal void BeginFrame()
     {
         BackDownThisFrame = false;

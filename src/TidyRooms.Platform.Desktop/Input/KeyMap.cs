@@ -1,0 +1,86 @@
+using Microsoft.Xna.Framework.Input;
+
+namespace TidyRooms.Platform.Desktop;
+
+/// <summary>
+/// What each key asks of the focus: the arrows move it, Tab and Shift+Tab step in reading order, Enter and Space
+/// choose, Escape and Backspace are the back key, Pause pauses. Any other key is nothing to the game.
+/// </summary>
+internal static class KeyMap
+{
+    public static FocusCommand? CommandOf(Keys key, bool shift) => key switch
+    {
+        Keys.Up => FocusCommand.Up,
+        Keys.Down => FocusCommand.Down,
+        Keys.Left => FocusCommand.Left,
+        Keys.Right => FocusCommand.Right,
+        Keys.Tab => shift ? FocusCommand.Previous : FocusCommand.Next,
+        Keys.Enter or Keys.Space => FocusCommand.Choose,
+        Keys.Escape or Keys.Back => FocusCommand.Back,
+        Keys.Pause => FocusCommand.Pause,
+        _ => null,
+    };
+}
+
+/// <summary>
+/// Key presses in the order they came since the last frame, with the key's own repeats while held, so that two
+/// quick presses between frames are two steps. The window's key events feed it; so could any other source.
+/// </summary>
+internal interface IKeyPresses
+{
+    /// <summary>Hands over every press since the last call, oldest first, with whether Shift was held.</summary>
+    void Drain(Action<Keys, bool> press);
+}
+
+/// <summary>Key presses from the window's own key events (the system's key repeat included).</summary>
+internal sealed class WindowKeyPresses : IKeyPresses
+{
+    private readonly Queue<(Keys Key, bool Shift)> presses = new();
+    private bool leftShift;
+    private bool rightShift;
+
+    public void KeyDown(Keys key)
+    {
+        switch (key)
+        {
+            case Keys.LeftShift:
+                leftShift = true;
+                break;
+            case Keys.RightShift:
+                rightShift = true;
+                break;
+            default:
+                presses.Enqueue((key, leftShift || rightShift));
+                break;
+        }
+    }
+
+    public void KeyUp(Keys key)
+    {
+        if (key == Keys.LeftShift)
+        {
+            leftShift = false;
+        }
+        else if (key == Keys.RightShift)
+        {
+            rightShift = false;
+        }
+    }
+
+    /// <summary>The window lost the keyboard: a Shift let go meanwhile is never heard of.</summary>
+    public void Reset()
+    {
+        leftShift = false;
+        rightShift = false;
+        presses.Clear();
+    }
+
+    public void Drain(Action<Keys, bool> press)
+    {
+        while (presses.Count > 0)
+        {
+            var (key, shift) = presses.Dequeue();
+            press(key, shift);
+        }
+    }
+}
