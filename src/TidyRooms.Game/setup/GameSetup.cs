@@ -33,7 +33,7 @@ public static class GameSetup
 
     /// <summary>
     /// Creates the objects that live for the whole run, before the first screen: the app-wide values,
-    /// the sound manager and the back-key manager. Each marks itself to survive screen loads.
+    /// the sound manager, the back-key manager and the focus ring with the drawn hand. Each marks itself to survive screen loads.
     /// </summary>
     public static void CreateLongLivedObjects(Engine engine)
     {
@@ -43,6 +43,7 @@ public static class GameSetup
             // They mark themselves on their first frame, which comes after the first screen load: mark them now.
             engine.DontDestroyOnLoad(SoundManagerLayout.Create(engine));
             EscapeButtonManager.CreateObject(engine);
+            FocusOverlay.Create(engine);
         }
     }
 
