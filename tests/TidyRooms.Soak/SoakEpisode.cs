@@ -187,6 +187,9 @@ internal sealed class SoakEpisode
             case < 88:
                 Burst();
                 break;
+            case < 93:
+                Keys();
+                break;
             case < 98:
                 var seconds = (float)(random.NextDouble() * (random.Next(5) == 0 ? 8 : 1.5));
                 Note($"wait {seconds:0.00} s");
@@ -361,6 +364,37 @@ internal sealed class SoakEpisode
         Step();
     }
 
+    private static readonly FocusCommand[] KeyCommands = Enum.GetValues<FocusCommand>();
+
+    /// <summary>
+    /// Keys and a gamepad's buttons: a few focus commands (arrows, Tab, choose, back, pause), some in one frame as a
+    /// quick hand sends them, some a frame or a few apart; now and then one-switch play turns on or off with them.
+    /// </summary>
+    private void Keys()
+    {
+        var count = 1 + random.Next(8);
+        var parts = new List<string>();
+        if (random.Next(6) == 0)
+        {
+            Engine.Focus.StepSeconds = Engine.Focus.Stepping ? 0 : 1 + random.Next(3);
+            parts.Add($"one switch every {Engine.Focus.StepSeconds} s");
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var command = KeyCommands[random.Next(KeyCommands.Length)];
+            Engine.Focus.Queue(command);
+            parts.Add(command.ToString());
+            if (random.Next(3) > 0)
+            {
+                Step();
+            }
+        }
+
+        Note($"keys {string.Join(" ", parts)}");
+        Step();
+    }
+
     /// <summary>Several touches and back presses arriving in one frame, as they do while a screen loads.</summary>
     private void Burst()
     {
@@ -370,11 +404,16 @@ internal sealed class SoakEpisode
         {
             var target = PickTarget();
             var at = target is null || Engine.MainCamera is null ? RandomPoint() : Near(host.ScreenPositionOf(target));
-            switch (random.Next(4))
+            switch (random.Next(5))
             {
                 case 0:
                     Engine.QueueBack();
                     parts.Add("back");
+                    break;
+                case 4:
+                    var command = KeyCommands[random.Next(KeyCommands.Length)];
+                    Engine.Focus.Queue(command);
+                    parts.Add("key " + command);
                     break;
                 case 1:
                     var to = RandomPoint();

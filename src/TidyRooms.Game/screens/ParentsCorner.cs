@@ -4,8 +4,8 @@ namespace TidyRooms.Game;
 
 /// <summary>
 /// The parents' corner, behind the grown-ups' gate on the home screen: sound effects and music switched
-/// separately, relaxed play, reduced motion, left-handed play, starting over (after a second tap), and one
-/// line on privacy. Every switch persists at once; settings that shape a room take effect at the next room.
+/// separately, relaxed play, reduced motion, left-handed play, tap to place, one-switch play at a pace of 1, 2
+/// or 3 seconds, starting over (after a second tap), and one line on privacy. Every switch persists at once; settings that shape a room take effect at the next room.
 /// Lifecycle: it sits on the pop-up "PopUpParents", whose layout sets the switches' images below;
 /// <see cref="Show"/> opens it and refreshes the switches.
 /// </summary>
@@ -68,6 +68,11 @@ public sealed class ParentsCorner : Behaviour
 
                 StoreSoundSwitches();
                 break;
+            case ParentSettings.OneSwitchKey:
+                // Off, then a step every 1, 2 and 3 seconds, then off again; the focus takes the pace at once.
+                ParentSettings.SetSwitchStep(Store, (ParentSettings.SwitchStepSeconds(Store) + 1) % (ParentSettings.SlowestSwitchStep + 1));
+                Engine.Focus.StepSeconds = ParentSettings.SwitchStepSeconds(Store);
+                break;
             default:
                 ParentSettings.Set(Store, name, !ParentSettings.Get(Store, name));
                 break;
@@ -122,6 +127,13 @@ public sealed class ParentsCorner : Behaviour
                 _ => ParentSettings.Get(Store, name),
             };
             image.Sprite = on ? SwitchOn : SwitchOff;
+        }
+
+        // One switch shows its pace beside its name: a grown-up sees what the next tap gives.
+        if (switches.TryGetValue(ParentSettings.OneSwitchKey, out var oneSwitch) && oneSwitch.Object.Parent?.Find("Label")?.GetComponent<Text>() is { } label)
+        {
+            var step = ParentSettings.SwitchStepSeconds(Store);
+            label.Value = step == 0 ? "One switch" : $"One switch, {step} s";
         }
     }
 }

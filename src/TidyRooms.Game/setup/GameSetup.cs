@@ -85,6 +85,7 @@ public static class GameSetup
         AdsLayout.Create(engine, settings);
         GameData.MendSave(engine.Store, engine.Log);
         MapScene.LoadProgress(engine.Store);
+        engine.Focus.StepSeconds = ParentSettings.SwitchStepSeconds(engine.Store);
         var room = settings.Room;
         if (room >= 1 && room <= RoomCatalog.RoomCount)
         {

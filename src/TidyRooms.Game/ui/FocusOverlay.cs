@@ -69,7 +69,7 @@ public sealed class FocusOverlay : Behaviour, ILateUpdatable
             var size = Vector2.Max((target.Size * pixelsToCanvas) + new Vector2(RingMargin * 2), new Vector2(RingLeast));
             // Steps of 8 units, so that a ring's picture is made once for each size a target needs, not every frame.
             ring.Rect.SizeDelta = new Vector2(MathF.Ceiling(size.X / 8) * 8, MathF.Ceiling(size.Y / 8) * 8);
-            var breath = ParentSettings.reducedMotion ? 1f : 0.5f + (0.5f * MathF.Cos((float)(Time.Time * 2 * Math.PI / BreathSeconds)));
+            var breath = Motion.Reduced(Store) ? 1f : 0.5f + (0.5f * MathF.Cos((float)(Time.Time * 2 * Math.PI / BreathSeconds)));
             ring.Color = Color.White.WithAlpha(0.7f + (0.3f * breath));
         }
         else

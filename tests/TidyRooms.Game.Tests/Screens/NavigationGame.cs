@@ -14,7 +14,7 @@ internal sealed class NavigationGame
     public const string StorePrefix = "https://store.example/apps/details?id=";
     public const string AppId = "org.example.tidyrooms";
 
-    public NavigationGame(IPersistentStore? store = null, bool failOpenUrl = false, int room = 0, bool tutorialDone = true, bool adsOn = false, string? assetsRoot = null, int seed = 12345, string storePagePrefix = StorePrefix, bool byKeys = false)
+    public NavigationGame(IPersistentStore? store = null, bool failOpenUrl = false, int room = 0, bool tutorialDone = true, bool adsOn = false, string? assetsRoot = null, int seed = 12345, string storePagePrefix = StorePrefix, bool byKeys = false, bool oneSwitch = false)
     {
         store ??= new MemoryStore();
         if (tutorialDone)
@@ -32,14 +32,14 @@ internal sealed class NavigationGame
         Host.App.ApplicationId = AppId;
         Host.App.FailOpenUrl = failOpenUrl;
         Engine.Screens.ScreenLoaded += name => Loads.Add(name);
-        Keys = byKeys ? new FocusPlay(Host) : null;
+        Keys = byKeys || oneSwitch ? new FocusPlay(Host) { OneSwitch = oneSwitch } : null;
         GameSetup.Start(Engine, new AppSettings { StorePagePrefix = storePagePrefix, Room = room, AdLoadSeconds = 0.5, ConfigBaseAddress = "" }, assetsRoot);
         Host.Step();
     }
 
     public HeadlessHost Host { get; }
 
-    /// <summary>When set, every tap is the focus stepped to the thing and chosen, by keys alone.</summary>
+    /// <summary>When set, every tap is the focus stepped to the thing and chosen, by keys alone or by one switch.</summary>
     public FocusPlay? Keys { get; }
 
     public Engine Engine => Host.Engine;

@@ -9,9 +9,9 @@ public sealed class ParentsCornerTests
 {
     private const string Body = "Canvas/PopUps/" + ParentsCorner.PopUpName + "/AnimationHolder/Body/";
 
-    private static NavigationGame AtTheCorner(IPersistentStore? store = null)
+    private static NavigationGame AtTheCorner(IPersistentStore? store = null, bool byKeys = false)
     {
-        var game = new NavigationGame(store);
+        var game = new NavigationGame(store, byKeys: byKeys);
         game.RunUntilScreen(HomeLayout.Name);
         game.RunPastAnimation();
         game.Tap("ButtonParents");
@@ -111,6 +111,7 @@ public sealed class ParentsCornerTests
     [InlineData(ParentSettings.LeftHandedKey)]
     [InlineData(ParentSettings.ReducedMotionKey)]
     [InlineData(ParentSettings.TapToPlaceKey)]
+    [InlineData(ParentSettings.OneSwitchKey)]
     public void EverySettingStartsOffAndPersistsAcrossLaunches(string key)
     {
         var store = new MemoryStore();
@@ -168,5 +169,50 @@ public sealed class ParentsCornerTests
         Assert.Equal(0, store.GetInt("TUTORIAL"));
         Assert.Equal(0, store.GetInt(MapScene.HouseTidyKey));
         Assert.Equal(1, GameData.LastLevel);
+    }
+
+    [Fact]
+    public void OneSwitchGoesThroughItsPacesSetsTheFocusAtOnceAndStartsWithThem()
+    {
+        var store = new MemoryStore();
+        // By keys alone: the gate's answers and the corner's switches are all reached by the focus.
+        var game = AtTheCorner(store, byKeys: true);
+        var label = game.Find(Body + "Row" + ParentSettings.OneSwitchKey + "/Label").Require<Text>();
+        Assert.Equal("One switch", label.Value);
+        var seen = new List<(int, float, string)>();
+        for (var i = 0; i < 4; i++)
+        {
+            game.Tap(Body + "Row" + ParentSettings.OneSwitchKey + "/Switch" + ParentSettings.OneSwitchKey);
+            seen.Add((store.GetInt(ParentSettings.OneSwitchKey), game.Engine.Focus.StepSeconds, label.Value));
+        }
+
+        Assert.Equal([(1, 1f, "One switch, 1 s"), (2, 2f, "One switch, 2 s"), (3, 3f, "One switch, 3 s"), (0, 0f, "One switch")], seen);
+        Assert.Equal(0, game.Host.PointerEvents);
+
+        // Kept, and the next launch steps at the chosen pace from its first screen; a pace no choice gives is off.
+        game.Tap(Body + "Row" + ParentSettings.OneSwitchKey + "/Switch" + ParentSettings.OneSwitchKey);
+        game.Tap(Body + "Row" + ParentSettings.OneSwitchKey + "/Switch" + ParentSettings.OneSwitchKey);
+        Assert.Equal(2f, new NavigationGame(store).Engine.Focus.StepSeconds);
+        store.SetInt(ParentSettings.OneSwitchKey, 9);
+        Assert.Equal(0f, new NavigationGame(store).Engine.Focus.StepSeconds);
+    }
+
+    [Fact]
+    public void TheGateAndTheCornerAreUsedByOneSwitchAlone()
+    {
+        var store = new MemoryStore();
+        store.SetInt(ParentSettings.OneSwitchKey, 1);
+        var game = new NavigationGame(store, oneSwitch: true);
+        game.RunUntilScreen(HomeLayout.Name);
+        game.RunPastAnimation();
+        game.Tap("ButtonParents");
+        game.RunPastAnimation();
+        ParentalGateTests.AnswerRight(game);
+        game.RunPastAnimation();
+        Assert.Equal(ParentsCorner.PopUpName, MenuManager.activeMenu);
+        game.Tap(Body + "Row" + ParentSettings.RelaxedPlayKey + "/Switch" + ParentSettings.RelaxedPlayKey);
+        Assert.True(ParentSettings.RelaxedPlay(game.Store));
+        Assert.Equal(game.Keys!.Choices, game.Keys.Presses);
+        Assert.Equal(0, game.Host.PointerEvents);
     }
 }

@@ -37,7 +37,7 @@ public sealed class FocusOverlayTests
 
         var colours = Enumerable.Range(0, 30).Select(_ => { game.Host.Step(); return ring.Color.A; }).Distinct().Count();
         Assert.True(colours > 5, "the ring breathes");
-        ParentSettings.reducedMotion = true;
+        ParentSettings.Set(game.Store, ParentSettings.ReducedMotionKey, true);
         colours = Enumerable.Range(0, 30).Select(_ => { game.Host.Step(); return ring.Color.A; }).Distinct().Count();
         Assert.Equal(1, colours);
         Assert.True(ring.Enabled);

@@ -342,6 +342,7 @@ public static class SharedPopUps
             (ParentSettings.ReducedMotionKey, "Reduced motion"),
             (ParentSettings.LeftHandedKey, "Left-handed"),
             (ParentSettings.TapToPlaceKey, "Tap to place"),
+            (ParentSettings.OneSwitchKey, "One switch"),
         };
         var cells = rows.Length + 1;
         var perColumn = (cells + 1) / 2;
