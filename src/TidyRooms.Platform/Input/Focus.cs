@@ -229,7 +229,14 @@ public sealed class FocusNavigator
     private void Focus(int index)
     {
         currentIndex = index;
+        var was = current;
         current = index >= 0 ? targets[index].Object : null;
+        if (current is not null && current != was)
+        {
+            // For a developer following the focus in the log (and a script driving the window by keys).
+            engine.Log.Log(LogLevel.Debug, "Focus: " + current.PathForErrors);
+        }
+
         stepClock = 0;
         if (index >= 0)
         {
