@@ -65,10 +65,14 @@ public sealed class FocusOverlay : Behaviour, ILateUpdatable
         if (focus.Shown && focus.Current is { } target && SceneObject.IsAlive(target.Object))
         {
             ring.Enabled = true;
-            ring.Rect.AnchoredPosition = CanvasPoint(camera, target.Center);
             var size = Vector2.Max((target.Size * pixelsToCanvas) + new Vector2(RingMargin * 2), new Vector2(RingLeast));
             // Steps of 8 units, so that a ring's picture is made once for each size a target needs, not every frame.
-            ring.Rect.SizeDelta = new Vector2(MathF.Ceiling(size.X / 8) * 8, MathF.Ceiling(size.Y / 8) * 8);
+            size = new Vector2(MathF.Ceiling(size.X / 8) * 8, MathF.Ceiling(size.Y / 8) * 8);
+            ring.Rect.SizeDelta = size;
+            // A target in a corner (the pause button) keeps its whole ring on screen.
+            var half = new Vector2(App.ScreenWidth, App.ScreenHeight) * pixelsToCanvas * 0.5f;
+            var room = Vector2.Max(half - (size * 0.5f), Vector2.Zero);
+            ring.Rect.AnchoredPosition = Vector2.Clamp(CanvasPoint(camera, target.Center), -room, room);
             var breath = Motion.Reduced(Store) ? 1f : 0.5f + (0.5f * MathF.Cos((float)(Time.Time * 2 * Math.PI / BreathSeconds)));
             ring.Color = Color.White.WithAlpha(0.7f + (0.3f * breath));
         }

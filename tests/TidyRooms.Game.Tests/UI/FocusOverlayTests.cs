@@ -31,9 +31,14 @@ public sealed class FocusOverlayTests
         game.Host.Step();
         Assert.True(ring.Enabled);
         var target = game.Engine.Focus.Current!.Value;
-        Assert.True(Vector2.Distance(game.Host.ScreenPositionOf(ring.Object), target.Center) < 2, "the ring is round its target");
         var size = ring.Object.Rect.SizeDelta;
         Assert.True(size.X >= FocusOverlay.RingLeast && size.X >= target.Size.X + FocusOverlay.RingMargin, $"the ring is {size} round {target.Size}");
+        // Round its target, and wholly on screen even for a button in a corner.
+        // The home screen is 1280 x 720 here: a canvas unit is a pixel.
+        var half = size * 0.5f;
+        var center = game.Host.ScreenPositionOf(ring.Object);
+        Assert.True(Vector2.Abs(center - target.Center).X <= half.X - (target.Size.X / 2) + 1 && Vector2.Abs(center - target.Center).Y <= half.Y - (target.Size.Y / 2) + 1, $"the ring at {center} frames the target at {target.Center}");
+        Assert.True(center.X - half.X >= -1 && center.Y - half.Y >= -1 && center.X + half.X <= 1281 && center.Y + half.Y <= 721, $"the ring at {center} is on screen");
 
         var colours = Enumerable.Range(0, 30).Select(_ => { game.Host.Step(); return ring.Color.A; }).Distinct().Count();
         Assert.True(colours > 5, "the ring breathes");
