@@ -24,10 +24,10 @@ public sealed class FocusPlayTests
         var game = new RoomGame(room: room);
         game.WaitForPlay();
         new RoomBot(game.Host) { ByFocus = new FocusPlay(game.Host) }.PlayEverything();
-        game.Test.Run(1.5f);
+        game.RunToTheCard();
         Assert.Equal(GameData.TotalTasks, GameData.CompletedTasks);
         Assert.Equal(0, game.ErrorSounds);
-        Assert.Equal(room < 8 ? "PopUpLevelCompleted" : "PopUpWIN", MenuManager.activeMenu);
+        Assert.Equal(RoomCatalog.IsLast(room) ? "PopUpWIN" : "PopUpLevelCompleted", MenuManager.activeMenu);
     }
 
     // One switch: the focus steps by itself once a second and the one switch chooses; no clock, as a parent who
@@ -41,10 +41,10 @@ public sealed class FocusPlayTests
         game.WaitForPlay();
         var play = new FocusPlay(game.Host) { OneSwitch = true };
         new RoomBot(game.Host) { ByFocus = play }.PlayEverything();
-        game.Test.Run(1.5f);
+        game.RunToTheCard();
         Assert.Equal(GameData.TotalTasks, GameData.CompletedTasks);
         Assert.Equal(0, game.ErrorSounds);
-        Assert.Equal(room < 8 ? "PopUpLevelCompleted" : "PopUpWIN", MenuManager.activeMenu);
+        Assert.Equal(RoomCatalog.IsLast(room) ? "PopUpWIN" : "PopUpLevelCompleted", MenuManager.activeMenu);
         // Nothing but the one switch was pressed.
         Assert.Equal(play.Presses, play.Choices);
     }
