@@ -146,7 +146,7 @@ internal sealed class HostGame : Game
         // MonoGame would sleep 20 ms a frame while the window lacks focus; here an unfocused window plays on.
         InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
-        // Where the SDL event watch is not running, the window's own key events (with the system's repeat) are read.
+        // Every key press comes as an event, in order, with Shift's own and the system's repeat while held.
         Window.KeyDown += (_, e) => keyPresses.KeyDown(e.Key);
         Window.KeyUp += (_, e) => keyPresses.KeyUp(e.Key);
         Activated += (_, _) => OnFocusChanged(true);
@@ -267,7 +267,7 @@ internal sealed class HostGame : Game
 
         try
         {
-            QueueKeys(events, keys);
+            keyPresses.Drain(OnKeyPress);
             QueuePads((float)gameTime.ElapsedGameTime.TotalSeconds);
             QueuePointer(events);
             frameOpen = true;
@@ -511,33 +511,14 @@ internal sealed class HostGame : Game
     }
 
     /// <summary>
-    /// Every key press since the last frame becomes a focus command, in order. A held arrow or Tab repeats with the
-    /// system's repeat; a held Enter, Space or Escape counts once.
+    /// Every key press since the last frame becomes a focus command, in order, from the window's key events (which
+    /// carry Shift in its place among them). A held arrow or Tab repeats with the system's repeat; a held Enter,
+    /// Space or Escape counts once.
     /// </summary>
-    private void QueueKeys(ReadOnlySpan<InputEvent> events, KeyboardState keys)
+    private void OnKeyPress(Keys key, bool shift, bool repeat)
     {
-        if (!input.Watching)
-        {
-            keyPresses.Drain(OnKeyPress);
-            return;
-        }
-
-        keyPresses.Reset();
-        // The events carry no Shift of their own; it is read as it stands this frame.
-        var shift = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift);
-        foreach (ref readonly var e in events)
-        {
-            if (e.Kind == InputKind.KeyDown && KeyMap.CommandOf(e.Key, shift) is { } command
-                && (!e.Repeat || command is FocusCommand.Up or FocusCommand.Down or FocusCommand.Left or FocusCommand.Right or FocusCommand.Next or FocusCommand.Previous))
-            {
-                engine.Focus.Queue(command);
-            }
-        }
-    }
-
-    private void OnKeyPress(Keys key, bool shift)
-    {
-        if (KeyMap.CommandOf(key, shift) is { } command)
+        if (KeyMap.CommandOf(key, shift) is { } command
+            && (!repeat || command is FocusCommand.Up or FocusCommand.Down or FocusCommand.Left or FocusCommand.Right or FocusCommand.Next or FocusCommand.Previous))
         {
             engine.Focus.Queue(command);
         }

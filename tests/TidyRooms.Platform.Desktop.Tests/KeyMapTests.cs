@@ -25,22 +25,25 @@ public class KeyMapTests
     public void PressesComeInTheirOrderWithTheShiftHeldAtEach()
     {
         var keys = new WindowKeyPresses();
+        // Shift, Tab and their releases all between two frames, as a quick hand or xdotool sends them.
         keys.KeyDown(Keys.Tab);
+        keys.KeyUp(Keys.Tab);
         keys.KeyDown(Keys.LeftShift);
         keys.KeyDown(Keys.Tab);
         keys.KeyDown(Keys.Tab);
+        keys.KeyUp(Keys.Tab);
         keys.KeyUp(Keys.LeftShift);
         keys.KeyDown(Keys.Enter);
         var seen = new List<string>();
-        keys.Drain((key, shift) => seen.Add(shift ? "Shift+" + key : key.ToString()));
-        Assert.Equal(["Tab", "Shift+Tab", "Shift+Tab", "Enter"], seen);
+        keys.Drain((key, shift, repeat) => seen.Add((shift ? "Shift+" : "") + key + (repeat ? " again" : "")));
+        Assert.Equal(["Tab", "Shift+Tab", "Shift+Tab again", "Enter"], seen);
 
         // A Shift held as the window lost the keyboard is not still held when it comes back.
         keys.KeyDown(Keys.RightShift);
         keys.Reset();
         keys.KeyDown(Keys.Tab);
         seen.Clear();
-        keys.Drain((key, shift) => seen.Add(shift ? "Shift+" + key : key.ToString()));
+        keys.Drain((key, shift, repeat) => seen.Add((shift ? "Shift+" : "") + key + (repeat ? " again" : "")));
         Assert.Equal(["Tab"], seen);
     }
 }

@@ -28,14 +28,18 @@ internal static class KeyMap
 /// </summary>
 internal interface IKeyPresses
 {
-    /// <summary>Hands over every press since the last call, oldest first, with whether Shift was held.</summary>
-    void Drain(Action<Keys, bool> press);
+    /// <summary>Hands over every press since the last call, oldest first: the key, whether Shift was held, whether it is a held key's repeat.</summary>
+    void Drain(Action<Keys, bool, bool> press);
 }
 
-/// <summary>Key presses from the window's own key events (the system's key repeat included).</summary>
+/// <summary>
+/// Key presses from the window's own key events, which come in the order the system sent them, Shift's own
+/// included, with the system's repeat while a key is held (told apart: a key pressed again before it was let go).
+/// </summary>
 internal sealed class WindowKeyPresses : IKeyPresses
 {
-    private readonly Queue<(Keys Key, bool Shift)> presses = new();
+    private readonly Queue<(Keys Key, bool Shift, bool Repeat)> presses = new();
+    private readonly HashSet<Keys> held = new();
     private bool leftShift;
     private bool rightShift;
 
@@ -50,13 +54,14 @@ internal sealed class WindowKeyPresses : IKeyPresses
                 rightShift = true;
                 break;
             default:
-                presses.Enqueue((key, leftShift || rightShift));
+                presses.Enqueue((key, leftShift || rightShift, !held.Add(key)));
                 break;
         }
     }
 
     public void KeyUp(Keys key)
     {
+        held.Remove(key);
         if (key == Keys.LeftShift)
         {
             leftShift = false;
@@ -72,15 +77,16 @@ internal sealed class WindowKeyPresses : IKeyPresses
     {
         leftShift = false;
         rightShift = false;
+        held.Clear();
         presses.Clear();
     }
 
-    public void Drain(Action<Keys, bool> press)
+    public void Drain(Action<Keys, bool, bool> press)
     {
         while (presses.Count > 0)
         {
-            var (key, shift) = presses.Dequeue();
-            press(key, shift);
+            var (key, shift, repeat) = presses.Dequeue();
+            press(key, shift, repeat);
         }
     }
 }
