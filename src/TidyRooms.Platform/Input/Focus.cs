@@ -465,6 +465,26 @@ public sealed class FocusNavigator
         return true;
     }
 
+    /// <summary>
+    /// Whether a touch on <paramref name="hit"/> reaches something to point at: an object with a touch handler that is
+    /// no backdrop (a picture that takes the touches nothing else takes covers most of the screen).
+    /// </summary>
+    internal bool TakesPointing(SceneObject? hit)
+    {
+        var owner = HandlerOwner(hit);
+        var camera = engine.MainCamera;
+        if (owner is null || camera is null || hit!.Transform is not RectTransform rect)
+        {
+            return owner is not null;
+        }
+
+        var (min, size) = rect.LocalRect;
+        var a = camera.WorldToScreenPoint(new Vector3(rect.TransformPoint(min), 0));
+        var b = camera.WorldToScreenPoint(new Vector3(rect.TransformPoint(min + size), 0));
+        var extent = Vector2.Abs(b - a);
+        return !(extent.X >= engine.App.ScreenWidth * BackdropShare && extent.Y >= engine.App.ScreenHeight * BackdropShare);
+    }
+
     /// <summary>The object a touch on <paramref name="hit"/> reaches: the nearest, up through its parents, with a touch handler.</summary>
     internal static SceneObject? HandlerOwner(SceneObject? hit)
     {

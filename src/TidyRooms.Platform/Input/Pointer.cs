@@ -84,7 +84,7 @@ public sealed class InputState
     /// <summary>This frame's tap was the focus choosing its target, not a hand on the pointer.</summary>
     public bool TapByFocusThisFrame { get; internal set; }
 
-    /// <summary>The pointer is over something that takes touches (as its last move found).</summary>
+    /// <summary>The pointer is over something that takes touches, not a backdrop that takes the rest (as its last move found).</summary>
     public bool PointerOverTarget { get; internal set; }
 
     /// <summary>A hand's pointer is in the window (the host says so; a phone's touch or a test has none to show).</summary>
@@ -269,7 +269,7 @@ internal sealed class PointerDispatcher
 
         hoverChain.Clear();
         hoverChain.AddRange(newChain);
-        engine.Input.PointerOverTarget = FocusNavigator.HandlerOwner(hit) is not null;
+        engine.Input.PointerOverTarget = engine.Focus.TakesPointing(hit);
     }
 
     private static SceneObject? HandlerObject<T>(SceneObject? hit) where T : class
