@@ -41,7 +41,8 @@ dotnet publish bench/Floor -c Release -r linux-x64 --self-contained -p:PublishRe
   -o "$out/floor" -v q -nologo >/dev/null
 # The compiler server stays up after a build and keeps a core busy for a while: not during the timings.
 dotnet build-server shutdown >/dev/null 2>&1 || true
-game_exe="$out/game/TidyRooms"
+# publish.sh leaves the game's folder in DIST/RID beside its packages.
+game_exe="$out/game/linux-x64/TidyRooms"
 floor_exe="$out/floor/Floor"
 
 now_ms() { echo $(( $(date +%s%N) / 1000000 )); }
@@ -175,7 +176,7 @@ for size in $sizes; do
     "${drag_warmup} s, then ${drag_seconds} s measured"
 done
 row "resident memory ${rss_at} s after start, home screen" MiB rss "${rss_at} s"
-game_size=$(du -sb "$out/game" | cut -f1)
+game_size=$(du -sb "$out/game/linux-x64" | cut -f1)
 floor_size=$(du -sb "$out/floor" | cut -f1)
 printf "| self-contained publish for linux-x64 | %.1f MB | %.1f MB | %.2f | |\n" \
   "$(awk -v b="$game_size" 'BEGIN { print b / 1e6 }')" "$(awk -v b="$floor_size" 'BEGIN { print b / 1e6 }')" \

@@ -42,6 +42,10 @@ public static class RoomWindowBench
         var warmUp = new Stopwatch();
         var step = 0;
         var awaitedLoad = -1;
+        // Where a load's time goes: building the screen, the renderer's frame (rasterising included), the rest.
+        var build = new List<double>();
+        var draw = new List<double>();
+        var buildMs = 0.0;
         host.AfterPresent = h =>
         {
             if (!warmUp.IsRunning)
@@ -55,6 +59,11 @@ public static class RoomWindowBench
                 watch.Stop();
                 // A load started on an even step ran with an emptied cache.
                 (step % 2 == 0 ? cold : warm).Add(watch.Elapsed.TotalMilliseconds);
+                if (step % 2 == 0)
+                {
+                    build.Add(buildMs);
+                    draw.Add(h.Renderer!.LastDrawMilliseconds);
+                }
             }
         };
         host.AfterFrame = h =>
@@ -75,6 +84,7 @@ public static class RoomWindowBench
 
                 watch.Restart();
                 h.Engine.Screens.LoadImmediately(RoomLayout.Name);
+                buildMs = watch.Elapsed.TotalMilliseconds;
                 awaitedLoad = h.Engine.Screens.LoadCount;
             }
 
@@ -85,6 +95,8 @@ public static class RoomWindowBench
         };
         host.Run();
         Report("cold art cache", cold);
+        Report("  of which building the screen", build);
+        Report("  of which the renderer's first frame (parsing and rasterising the art)", draw);
         Report("warm art cache", warm);
     }
 
