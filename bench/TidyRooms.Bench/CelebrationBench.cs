@@ -74,14 +74,10 @@ public static class CelebrationBench
 
     private static HeadlessHost NewHost(bool houseTidy = false)
     {
-        GameStatics.Reset();
         var store = new MemoryStore();
-        store.SetInt("TUTORIAL", 1);
         store.SetInt(MapScene.LastLevelKey, RoomCatalog.Numbers.Max());
         store.SetInt(MapScene.HouseTidyKey, houseTidy ? 1 : 0);
-        var host = new HeadlessHost(store, seed: 7, strict: true);
-        GameSetup.Configure(host.Engine);
-        GameSetup.CreateLongLivedObjects(host.Engine);
+        var host = RoomBench.NewGame(store);
         RoomScene.selectedRoom = 1;
         GameData.CurrentLevel = 1;
         return host;

@@ -20,12 +20,8 @@ public static class MemoryBench
     {
         var cycles = args.Length > 0 && int.TryParse(args[0], out var c) ? c : 100;
         Console.WriteLine($"Memory over {cycles} cycles of home -> map -> room N -> home for every room, headless");
-        GameStatics.Reset();
         var store = new MemoryStore();
-        store.SetInt("TUTORIAL", 1);
-        var host = new HeadlessHost(store, seed: 7, strict: true);
-        GameSetup.Configure(host.Engine);
-        GameSetup.CreateLongLivedObjects(host.Engine);
+        var host = RoomBench.NewGame(store);
         var rooms = RoomCatalog.RoomCount;
         GameData.LastLevel = rooms;
         store.SetInt("LastLevel", rooms);

@@ -95,14 +95,23 @@ public static class RoomBench
 
     private static HeadlessHost NewHost(int room)
     {
+        var host = NewGame(new MemoryStore());
+        RoomScene.selectedRoom = room;
+        GameData.CurrentLevel = room;
+        return host;
+    }
+
+    /// <summary>
+    /// The game on a headless host as the benches set it up: class state reset, the first lesson done, the screens
+    /// configured and the long-lived objects made; no screen loaded yet.
+    /// </summary>
+    internal static HeadlessHost NewGame(IPersistentStore store)
+    {
         GameStatics.Reset();
-        var store = new MemoryStore();
         store.SetInt("TUTORIAL", 1);
         var host = new HeadlessHost(store, seed: 7, strict: true);
         GameSetup.Configure(host.Engine);
         GameSetup.CreateLongLivedObjects(host.Engine);
-        RoomScene.selectedRoom = room;
-        GameData.CurrentLevel = room;
         return host;
     }
 

@@ -364,17 +364,7 @@ public sealed class WindowTests : IDisposable
         var (host, _) = MakeHost(engine =>
         {
             AddCamera(engine);
-            var canvas = engine.CreateUIObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            foreach (var (name, x) in new[] { ("LeftHalf", 0f), ("RightHalf", 0.5f) })
-            {
-                var half = engine.CreateUIObject(name, canvas);
-                half.Rect.AnchorMin = new Vector2(x, 0);
-                half.Rect.AnchorMax = new Vector2(x + 0.5f, 1);
-                half.Rect.SizeDelta = Vector2.Zero;
-                half.AddComponent<Image>();
-                half.AddComponent(new EnterRecorder(entered));
-            }
+            AddHalves(engine, () => new EnterRecorder(entered));
         });
         host.AfterFrame = h =>
         {
@@ -406,17 +396,7 @@ public sealed class WindowTests : IDisposable
         var (host, _) = MakeHost(engine =>
         {
             AddCamera(engine);
-            var canvas = engine.CreateUIObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            foreach (var (name, x) in new[] { ("LeftHalf", 0f), ("RightHalf", 0.5f) })
-            {
-                var half = engine.CreateUIObject(name, canvas);
-                half.Rect.AnchorMin = new Vector2(x, 0);
-                half.Rect.AnchorMax = new Vector2(x + 0.5f, 1);
-                half.Rect.SizeDelta = Vector2.Zero;
-                half.AddComponent<Image>();
-                half.AddComponent(new TapRecorder(taps));
-            }
+            AddHalves(engine, () => new TapRecorder(taps));
 
             engine.CreateObject("Back").AddComponent(new EachFrame(e =>
             {
@@ -737,6 +717,22 @@ public sealed class WindowTests : IDisposable
             engine.Screens.LoadImmediately("Fixture");
         });
         return (host, log);
+    }
+
+    /// <summary>A canvas of two pictures, "LeftHalf" and "RightHalf", filling the window's halves, each with its own recorder.</summary>
+    private static void AddHalves(Engine engine, Func<Component> recorder)
+    {
+        var canvas = engine.CreateUIObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        foreach (var (name, x) in new[] { ("LeftHalf", 0f), ("RightHalf", 0.5f) })
+        {
+            var half = engine.CreateUIObject(name, canvas);
+            half.Rect.AnchorMin = new Vector2(x, 0);
+            half.Rect.AnchorMax = new Vector2(x + 0.5f, 1);
+            half.Rect.SizeDelta = Vector2.Zero;
+            half.AddComponent<Image>();
+            half.AddComponent(recorder());
+        }
     }
 
     private static void AddCamera(Engine engine, Color? background = null)
