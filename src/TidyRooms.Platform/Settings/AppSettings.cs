@@ -90,12 +90,27 @@ public sealed class AppSettings
         return settings;
     }
 
+    /// <summary>A settings file is a few lines by hand: anything larger is not one.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     private static void ApplyFile(AppSettings settings, string path, Action<string> report)
     {
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            if (SaveFile.NotARegularFile(path) is { } kind)
+            {
+                report($"Settings: {path} is {kind}; using no settings from it.");
+                return;
+            }
+
+            if (SaveFile.ReadAtMost(path, MaxFileBytes) is not { } read)
+            {
+                report($"Settings: {path} holds more than {MaxFileBytes / 1024} KiB, far more than settings; using no settings from it.");
+                return;
+            }
+
+            bytes = read;
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {

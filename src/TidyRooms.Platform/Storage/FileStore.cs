@@ -195,7 +195,7 @@ public sealed class FileStore : IPersistentStore, IDisposable
             {
                 problem = "it is " + kind;
             }
-            else if (ReadAtMost(FilePath, MaxFileBytes) is not { } bytes)
+            else if (SaveFile.ReadAtMost(FilePath, MaxFileBytes) is not { } bytes)
             {
                 problem = $"it holds more than {MaxFileBytes / 1024} KiB, far more than a save";
             }
@@ -259,25 +259,6 @@ public sealed class FileStore : IPersistentStore, IDisposable
     }
 
     /// <summary>The file's bytes, or null when it holds more than <paramref name="limit"/>: it is never read past that.</summary>
-    private static byte[]? ReadAtMost(string path, int limit)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
-        using var contents = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        int read;
-        while ((read = stream.Read(chunk)) > 0)
-        {
-            if (contents.Length + read > limit)
-            {
-                return null;
-            }
-
-            contents.Write(chunk, 0, read);
-        }
-
-        return contents.ToArray();
-    }
-
     private static string FreeAsideName(string path)
     {
         for (int attempt = 0; ; attempt++)

@@ -3,9 +3,9 @@ using System.Runtime.InteropServices;
 namespace TidyRooms.Platform;
 
 /// <summary>
-/// What stands at a save's path, asked before it is opened: a save is read only from a regular file. A link to a
-/// device (/dev/zero reads without end) or a named pipe (opening it waits for a writer that never comes) would
-/// stop the game at every start.
+/// What stands at a save's or a settings file's path, asked before it is opened: each is read only from a regular file,
+/// and only up to a size it could sanely have. A link to a device (/dev/zero reads without end) or a named pipe (opening
+/// it waits for a writer that never comes) would stop the game at every start.
 /// </summary>
 internal static class SaveFile
 {
@@ -49,6 +49,26 @@ internal static class SaveFile
             0xC000 => "a socket, not a file",
             _ => "not a regular file",
         };
+    }
+
+    /// <summary>The whole file, or null when it holds more than <paramref name="limit"/> bytes: read no further than that.</summary>
+    public static byte[]? ReadAtMost(string path, int limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        using var contents = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = stream.Read(chunk)) > 0)
+        {
+            if (contents.Length + read > limit)
+            {
+                return null;
+            }
+
+            contents.Write(chunk, 0, read);
+        }
+
+        return contents.ToArray();
     }
 
     [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat")]

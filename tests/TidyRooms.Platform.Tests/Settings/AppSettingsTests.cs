@@ -202,6 +202,42 @@ public sealed class AppSettingsTests : IDisposable
         Assert.Single(log.Lines);
     }
 
+    // What can stand at the settings file's path and is no settings file: each is passed by in one line, unread, and the
+    // other sources still apply. A link to /dev/zero once read without end and a pipe waited for a writer for good.
+    [Theory]
+    [InlineData("a link to a device", "zero")]
+    [InlineData("a named pipe", "pipe")]
+    [InlineData("settings padded past the size settings can have", "huge")]
+    public async Task OnlyARegularFileOfASaneSizeIsReadAsSettings(string what, string fixture)
+    {
+        string path = scratch.File("settings.json");
+        switch (fixture)
+        {
+            case "zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            default:
+                File.WriteAllText(path, "{\"Room\":2" + new string(' ', AppSettings.MaxFileBytes) + "}");
+                break;
+        }
+
+        var loading = Task.Run(() => AppSettings.Load(path, new Dictionary<string, string?>(), ["--window-width", "900"], log));
+        Assert.True(await Task.WhenAny(loading, Task.Delay(TimeSpan.FromSeconds(20))) == loading, $"{what}: the settings did not load");
+        AppSettings settings = await loading;
+
+        Assert.Equal(0, settings.Room);
+        Assert.Equal(900, settings.WindowWidth);
+        string line = Assert.Single(log.Lines);
+        Assert.Contains(path, line, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void AMistypedEnvironmentVariableIsLogged()
     {
