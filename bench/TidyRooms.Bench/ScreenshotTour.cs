@@ -452,7 +452,7 @@ public static class ScreenshotTour
             Engine.Require($"Tool0{dirt.Object.Layer - Engine.Layers.NameToLayer("Tool1Interact") + 1}Mask").GetChild(0);
 
         private static bool IsHolder(Item i) =>
-            i.itemActionType == ItemActionType.eraseSprite || (i.itemActionType == ItemActionType.changeSprite && i.DepnedentItemsList != "");
+            i.itemActionType == ItemActionType.eraseSprite || (i.itemActionType == ItemActionType.changeSprite && i.DepnedentItemsList.Count > 0);
 
         /// <summary>Does one task by pointer: the tool onto dirt, a thing to a free place of its own, rubbish onto the bin, a tap.</summary>
         private IEnumerable DoTask(Item item)

@@ -32,7 +32,7 @@ public sealed class PlacesTests
         Assert.Equal(1, GameData.CompletedTasks);
         if (holder != "")
         {
-            Assert.Contains(name.Replace("_A", "_B", StringComparison.Ordinal) + ";", game.ItemNamed(holder).ContainingItemsList, StringComparison.Ordinal);
+            Assert.Contains(name.Replace("_A", "_B", StringComparison.Ordinal), game.ItemNamed(holder).ContainingItemsList);
         }
         else
         {

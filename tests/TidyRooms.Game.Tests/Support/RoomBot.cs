@@ -176,7 +176,7 @@ internal sealed class RoomBot
     }
 
     private static bool IsHolder(Item i) =>
-        i.itemActionType == ItemActionType.eraseSprite || (i.itemActionType == ItemActionType.changeSprite && i.DepnedentItemsList != "");
+        i.itemActionType == ItemActionType.eraseSprite || (i.itemActionType == ItemActionType.changeSprite && i.DepnedentItemsList.Count > 0);
 
     private static bool Waiting(Item i) => SceneObject.IsAlive(i.Object) && !i.bTaskCompleted;
 

@@ -36,10 +36,16 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
     public int sortingOrder;
     public string itemHolder = "";
     public bool destroyWithItemHolder;
-    public string DepnedentItemsList = "";
-    public string ContainingItemsList = "";
+    /// <summary>A holder's: the names that must be recorded inside (or be its children) before its tap works.</summary>
+    public List<string> DepnedentItemsList = [];
+
+    /// <summary>A holder's: the name each thing put in it is recorded by.</summary>
+    public List<string> ContainingItemsList = [];
+
     public SceneObject[] alternativeEndPositions = Array.Empty<SceneObject>();
-    public string alternativePrefabsName = "";
+
+    /// <summary>The template shown at each alternative end anchor, in their order.</summary>
+    public List<string> alternativePrefabsName = [];
     public string selectedAltPrefabName = "";
     public bool bMovingBack;
     public bool bRotated;
@@ -107,28 +113,9 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
 
     private bool tapKept;
 
-    /// <summary>A holder is busy while a thing it takes is gliding into it: placed, not yet recorded inside.</summary>
-    private bool ContentsOnTheirWay()
-    {
-        if (DepnedentItemsList == "" || itemActionType is not (ItemActionType.changeSprite or ItemActionType.eraseSprite))
-        {
-            return false;
-        }
-
-        foreach (var o in Engine.AllActive())
-        {
-            if (o.GetComponent<Item>() is { Enabled: true, bTaskCompleted: true, bDrag: false } thing && thing.itemHolder == Name && thing != this)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     private IEnumerator TapWhenContentsArrive()
     {
-        yield return Wait.Until(() => !ContentsOnTheirWay());
+        yield return Wait.Until(() => !HolderContents.OnTheirWay(this));
         tapKept = false;
         if (bTaskCompleted || GameData.bOutOfTime || MenuManager.activeMenu != "" || !Enabled)
         {
@@ -201,7 +188,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
         }
 
         StopMotions();
-        if (ContentsOnTheirWay())
+        if (HolderContents.OnTheirWay(this))
         {
             // The last thing still slides in: the tap is kept and done as soon as it is inside.
             if (!tapKept)
@@ -338,7 +325,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
 
         if (EndPosition is not null && Accepts(EndPosition))
         {
-            if (itemHolder == "" || Engine.Find(itemHolder) is not null)
+            if (HolderContents.MayTake(this))
             {
                 StartCoroutine(nameof(SnapToPosition));
                 if (Tutorial.TutorialPhase == 7)
@@ -355,13 +342,12 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
             return;
         }
 
-        var alternatives = alternativePrefabsName.Split(';', StringSplitOptions.RemoveEmptyEntries);
         for (var i = 0; i < alternativeEndPositions.Length; i++)
         {
             if (Accepts(alternativeEndPositions[i]))
             {
                 EndPosition = alternativeEndPositions[i];
-                selectedAltPrefabName = i < alternatives.Length ? alternatives[i] : "";
+                selectedAltPrefabName = i < alternativePrefabsName.Count ? alternativePrefabsName[i] : "";
                 StartCoroutine(nameof(SnapToPosition));
 
                 // The lesson's thing put in a place of its own is the lesson done, as on its first place: else the
@@ -437,11 +423,9 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
         Transform.Position = target;
         ReportTask(target);
 
-        var holder = itemHolder == "" ? null : Engine.Find(itemHolder);
-        var recordedName = Name.Replace("_A", "_B");
         if (itemActionType == ItemActionType.moveAndChangeSprite)
         {
-            var templateName = selectedAltPrefabName != "" ? selectedAltPrefabName : recordedName;
+            var templateName = selectedAltPrefabName != "" ? selectedAltPrefabName : HolderContents.RecordedName(this);
             var changed = Instantiate(Resources.LoadTemplate($"Items/Room{RoomScene.selectedRoom}/{templateName}"));
             anchor.Transform.LocalScale = Vector3.One;
             changed.SetParent(anchor, keepWorld: false);
@@ -449,15 +433,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
             changed.Transform.LocalScale = Transform.LocalScale * endScaleFactor;
             changed.Transform.Rotate(endRotation);
             Disable(changed);
-            if (holder is not null)
-            {
-                if (destroyWithItemHolder)
-                {
-                    changed.SetParent(holder, keepWorld: true);
-                }
-
-                holder.Require<Item>().ContainingItemsList += recordedName + ";";
-            }
+            HolderContents.TakeIn(this, changed);
 
             // Settled where it now stays: the squash returns to the scale it has under its last parent.
             Life?.Settle(changed.Transform);
@@ -477,15 +453,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
         Transform.LocalRotation = TemplateRotation + endRotation;
         Transform.LocalScale *= endScaleFactor;
         Disable(Object);
-        if (holder is not null)
-        {
-            if (destroyWithItemHolder)
-            {
-                Object.SetParent(holder, keepWorld: true);
-            }
-
-            holder.Require<Item>().ContainingItemsList += recordedName + ";";
-        }
+        HolderContents.TakeIn(this, Object);
 
         // Settled where it now stays: the squash returns to the scale it has under its last parent.
         Life?.Settle(Transform);
@@ -575,7 +543,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
 
     public void ChangeSprite()
     {
-        if (!DependenciesRecorded())
+        if (!HolderContents.AllRecorded(this))
         {
             Sound?.Play_Error();
             return;
@@ -600,19 +568,6 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
         Renderer.Enabled = false;
     }
 
-    private bool DependenciesRecorded()
-    {
-        foreach (var name in DepnedentItemsList.Split(';', StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (!ContainingItemsList.Contains(name + ";", StringComparison.Ordinal))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
     private IEnumerator CiscenjeJeUToku()
     {
         bCleaning = true;
@@ -626,13 +581,10 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
 
     public void EraseSprite()
     {
-        foreach (var name in DepnedentItemsList.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        if (!HolderContents.AllAmongChildren(this))
         {
-            if (!HasDirectChild(name))
-            {
-                Sound?.Play_Error();
-                return;
-            }
+            Sound?.Play_Error();
+            return;
         }
 
         Sound?.Play_ToolClick();
@@ -642,19 +594,6 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
         SetGlow();
         StopTouches(Object);
         StartCoroutine(FadeOutSprite(0, 1));
-    }
-
-    private bool HasDirectChild(string name)
-    {
-        foreach (var child in Object.Children)
-        {
-            if (child.Name == name)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private IEnumerator FadeOutSprite(float waitTime, float fadeTime)

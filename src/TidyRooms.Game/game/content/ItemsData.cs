@@ -43,6 +43,9 @@ public static class ItemsData
         return star < 0 ? key : key[..star];
     }
 
+    /// <summary>A list of the table's, written as names separated by ";", as names (empty entries skipped).</summary>
+    public static List<string> Names(string list) => [.. list.Split(';', StringSplitOptions.RemoveEmptyEntries)];
+
     /// <summary>
     /// Makes sure the room's table is filled and makes it the active one. A number that is no room of the
     /// house fails loudly: building it from the previous room's table would play the wrong room.

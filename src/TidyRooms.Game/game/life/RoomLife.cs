@@ -296,7 +296,7 @@ public sealed class RoomLife : Behaviour, IUpdatable
             HelperGhost.Transform.Rotation = (item.Object.Parent?.Transform.Rotation ?? 0) + item.TemplateRotation + item.endRotation;
             ghostFrom = ghostTo = item.Transform.Position;
         }
-        else if (item.itemActionType == ItemActionType.changeSprite && item.DepnedentItemsList == "" && item.EndPosition is { } end
+        else if (item.itemActionType == ItemActionType.changeSprite && item.DepnedentItemsList.Count == 0 && item.EndPosition is { } end
             && Resources.HasSprite(ChangedLook(item)))
         {
             // ... or changed, where its new look goes.

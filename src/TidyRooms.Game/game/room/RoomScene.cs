@@ -290,7 +290,7 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
             item.endScaleFactor = row.END_SCALE_FACTOR;
             item.itemHolder = row.ITEM_HOLDER;
             item.destroyWithItemHolder = row.DESTROY_WITH_I_H;
-            item.DepnedentItemsList = row.ITEMS_LIST;
+            item.DepnedentItemsList = ItemsData.Names(row.ITEMS_LIST);
             item.StartPosition = itemObject.Transform.Position;
             itemObject.Name = name;
             TouchArea.Widen(itemObject);
@@ -302,11 +302,11 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
                 if (others.Count > 0)
                 {
                     item.alternativeEndPositions = others.Select(o => Engine.Require($"ImageBG/Room{n}/{o.Anchor}")).ToArray();
-                    item.alternativePrefabsName = row.GROUP == "" ? row.PREFAB2 : string.Join(";", others.Select(o => o.Template));
+                    item.alternativePrefabsName = row.GROUP == "" ? ItemsData.Names(row.PREFAB2) : [.. others.Select(o => o.Template).Where(t => t != "")];
                 }
                 else
                 {
-                    item.alternativePrefabsName = row.PREFAB2;
+                    item.alternativePrefabsName = ItemsData.Names(row.PREFAB2);
                 }
             }
 
