@@ -10,9 +10,6 @@ namespace TidyRooms.Game;
 /// </summary>
 internal static class HolderContents
 {
-    /// <summary>The name a thing is recorded by once it is inside.</summary>
-    public static string RecordedName(Item thing) => thing.Name.Replace("_A", "_B");
-
     /// <summary>Every listed thing is recorded inside.</summary>
     public static bool AllRecorded(Item holder)
     {
@@ -93,6 +90,6 @@ internal static class HolderContents
             placed.SetParent(holder, keepWorld: true);
         }
 
-        holder.Require<Item>().ContainingItemsList.Add(RecordedName(thing));
+        holder.Require<Item>().ContainingItemsList.Add(thing.TidyName);
     }
 }

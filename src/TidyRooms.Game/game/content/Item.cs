@@ -5,15 +5,16 @@ using TidyRooms.Platform;
 namespace TidyRooms.Game;
 
 /// <summary>
-/// One interactive piece of a room, made from a row of the room's item table. It takes taps and drags,
-/// decides whether the action completes its task, plays the completion (snap, turn, change of look,
-/// fade) and reports the finished task with "TaskCompleted" and its world position to the main camera.
-/// Items of kind clean take no input: a cleaning tool tells them to fade.
-/// Life: idle, dragging, then completing and done, or returning and idle again.
+/// One interactive piece of a room, made from a row of the room's item table. It takes taps and drags, applies
+/// their gates (a finished thing, a pause, a tool in hand, an open pop-up, the lessons) and hands what gets through
+/// to its completion, chosen by its kind when it is set up (<see cref="ItemCompletion"/>): that decides whether the
+/// action completes the task, plays the finish (snap, turn, change of look, fade) and reports it with "TaskCompleted"
+/// and the thing's world position to the main camera. Items of kind clean take no input: a cleaning tool tells them
+/// to fade. Life: idle, dragging, then completing and done, or returning and idle again.
 /// </summary>
 public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IFocusable
 {
-    private const float Step = 0.099999994f;
+    internal const float Step = 0.099999994f;
 
     /// <summary>A completion animation of some item is running.</summary>
     public static bool bCleaning;
@@ -36,6 +37,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
     public int sortingOrder;
     public string itemHolder = "";
     public bool destroyWithItemHolder;
+
     /// <summary>A holder's: the names that must be recorded inside (or be its children) before its tap works.</summary>
     public List<string> DepnedentItemsList = [];
 
@@ -53,6 +55,9 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
     /// <summary>Dropped where it does not go at least once: picked up again, its place glows.</summary>
     public bool droppedWrong;
 
+    /// <summary>How much of this dirt a tool has rubbed away, 0 to 1.</summary>
+    public float rubbed;
+
     internal static void ResetClassState()
     {
         bCleaning = false;
@@ -60,27 +65,35 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
         LeftBorder = 0;
     }
 
-    private SpriteRenderer Renderer => Object.Require<SpriteRenderer>();
+    private ItemCompletion? completion;
+
+    /// <summary>What completes this thing's task, by its kind.</summary>
+    internal ItemCompletion Completion => completion ??= ItemCompletion.For(this);
+
+    internal SpriteRenderer Renderer => Object.Require<SpriteRenderer>();
 
     private static SoundManager? Sound => SoundManager.Instance;
 
     private bool TutorialRunning => Tutorial.bTutorial && GameData.TutorialShown == 0;
 
-    private Tweens? Motions => Tweens.Of(Engine);
+    internal Tweens? Motions => Tweens.Of(Engine);
 
-    private RoomLife? Life => MainCamera?.Object.GetComponent<RoomLife>();
+    internal RoomLife? Life => MainCamera?.Object.GetComponent<RoomLife>();
 
-    private BinFace? bin;
+    /// <summary>The name of its tidy look ("_A" made "_B"): its tidy template, and the name a holder records it by.</summary>
+    internal string TidyName => Name.Replace("_A", "_B");
 
-    private BinFace? Bin => bin ??= Engine.Find("Trash")?.Find("Face")?.GetComponent<BinFace>();
+    /// <summary>The rotation the template gives its picture, under the table's own angles.</summary>
+    public float TemplateRotation { get; set; }
 
     /// <summary>The game takes this thing over: an idle wobble or hop stops and puts back what it moved.</summary>
-    private void StopMotions() => Motions?.Stop(Transform);
+    internal void StopMotions() => Motions?.Stop(Transform);
 
     protected override void Start()
     {
         bCleaning = false;
         sortingOrder = Renderer.SortingOrder;
+        completion = ItemCompletion.For(this);
     }
 
     public void Update()
@@ -108,27 +121,6 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
         if (TutorialRunning && Tutorial.TutorialPhase == 6 && !InputRefused())
         {
             Tutorial.Instance?.TakeOver(Object);
-        }
-    }
-
-    private bool tapKept;
-
-    private IEnumerator TapWhenContentsArrive()
-    {
-        yield return Wait.Until(() => !HolderContents.OnTheirWay(this));
-        tapKept = false;
-        if (bTaskCompleted || GameData.bOutOfTime || MenuManager.activeMenu != "" || !Enabled)
-        {
-            yield break;
-        }
-
-        if (itemActionType == ItemActionType.changeSprite)
-        {
-            ChangeSprite();
-        }
-        else
-        {
-            EraseSprite();
         }
     }
 
@@ -164,15 +156,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
             {
                 StopMotions();
                 Tutorial.TutorialPhase = 5;
-                if (itemActionType == ItemActionType.rotate)
-                {
-                    Rotate();
-                    Sound?.Play_ToolClick();
-                }
-                else
-                {
-                    ChangeSprite();
-                }
+                Completion.Tap();
             }
             else
             {
@@ -188,39 +172,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
         }
 
         StopMotions();
-        if (HolderContents.OnTheirWay(this))
-        {
-            // The last thing still slides in: the tap is kept and done as soon as it is inside.
-            if (!tapKept)
-            {
-                tapKept = true;
-                StartCoroutine(nameof(TapWhenContentsArrive));
-            }
-
-            return;
-        }
-
-        switch (itemActionType)
-        {
-            case ItemActionType.rotate:
-                Rotate();
-                Sound?.Play_ToolClick();
-                break;
-            case ItemActionType.changeSprite:
-                ChangeSprite();
-                break;
-            case ItemActionType.eraseSprite:
-                EraseSprite();
-                break;
-            case ItemActionType.clean:
-                // Dirt is not tapped away: it wobbles, asking for its tool.
-                Motions?.Play(Transform, TweenKind.Wobble, 0.5f, 8);
-                break;
-            case ItemActionType.move or ItemActionType.moveAndChangeSprite or ItemActionType.dispose when !ParentSettings.TapToPlace(Store) && !Input.TapByFocusThisFrame:
-                // A thing to carry says "pick me up" with a little swell (with tap to place, or chosen by the focus, the tap picks it up).
-                Motions?.Play(Transform, TweenKind.Pop, 0.35f, 0.1f);
-                break;
-        }
+        Completion.Tap();
     }
 
     public void OnBeginDrag(PointerEventData e)
@@ -246,7 +198,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
         }
 
         Sound?.Play_ToolClick();
-        if (itemActionType is not (ItemActionType.move or ItemActionType.moveAndChangeSprite or ItemActionType.dispose))
+        if (!Completion.Carried)
         {
             return;
         }
@@ -281,10 +233,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
         y = e.Position.Y;
         var world = PointerWorld(e.Position, 100);
         Transform.Position = new Vector3(MathF.Max(LeftBorder, world.X + diffPos.X), MathF.Min(TopBorder, world.Y + diffPos.Y), 0);
-        if (itemActionType == ItemActionType.dispose)
-        {
-            Bin?.Watch(Transform.Position);
-        }
+        Completion.Carrying();
     }
 
     public void OnEndDrag(PointerEventData e)
@@ -297,108 +246,17 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
         bDrag = false;
         StopMotions();
         PlaceGlow.Of(Engine)?.Hide();
-        var p = Transform.Position;
-        if (itemActionType == ItemActionType.dispose)
-        {
-            var trash = Physics.OverlapCircle(new Vector2(p.X, p.Y), 0.5f, Engine.Layers.GetMask("Trash"));
-            if (trash is not null)
-            {
-                bTaskCompleted = true;
-                Bin?.Gulp();
-                StartCoroutine(FadeOutSprite(0, 0.2f));
-            }
-            else
-            {
-                Bin?.StopWatching();
-                Sound?.Play_Error();
-                droppedWrong = true;
-                StartCoroutine(nameof(MoveBack));
-            }
-
-            return;
-        }
-
-        if (itemActionType is not (ItemActionType.move or ItemActionType.moveAndChangeSprite))
-        {
-            return;
-        }
-
-        if (EndPosition is not null && Accepts(EndPosition))
-        {
-            if (HolderContents.MayTake(this))
-            {
-                StartCoroutine(nameof(SnapToPosition));
-                if (Tutorial.TutorialPhase == 7)
-                {
-                    Tutorial.TutorialPhase = 8;
-                }
-            }
-            else
-            {
-                Sound?.Play_Error();
-                StartCoroutine(nameof(MoveBack));
-            }
-
-            return;
-        }
-
-        for (var i = 0; i < alternativeEndPositions.Length; i++)
-        {
-            if (Accepts(alternativeEndPositions[i]))
-            {
-                EndPosition = alternativeEndPositions[i];
-                selectedAltPrefabName = i < alternativePrefabsName.Count ? alternativePrefabsName[i] : "";
-                StartCoroutine(nameof(SnapToPosition));
-
-                // The lesson's thing put in a place of its own is the lesson done, as on its first place: else the
-                // lesson would be shown again with its thing gone from where the lesson takes it.
-                if (Tutorial.TutorialPhase == 7)
-                {
-                    Tutorial.TutorialPhase = 8;
-                }
-
-                return;
-            }
-        }
-
-        Sound?.Play_Error();
-        droppedWrong = true;
-        StartCoroutine(nameof(MoveBack));
+        Completion.Dropped();
     }
 
     /// <summary>Where the thing goes now: its own place if free, else the first free place of its own; the bin for rubbish.</summary>
-    public SceneObject? FreePlace()
-    {
-        if (itemActionType == ItemActionType.dispose)
-        {
-            return Engine.Find("Trash");
-        }
-
-        if (EndPosition is { ChildCount: 0 })
-        {
-            return EndPosition;
-        }
-
-        foreach (var alternative in alternativeEndPositions)
-        {
-            if (alternative.ChildCount == 0)
-            {
-                return alternative;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>An end anchor accepts the item when it holds nothing and is nearer than the snap distance.</summary>
-    private bool Accepts(SceneObject anchor) =>
-        anchor.ChildCount == 0 && Vector3.Distance(Transform.Position, anchor.Transform.Position) < SnapItemOffset;
+    public SceneObject? FreePlace() => Completion.FreePlace();
 
     private Vector3 PointerWorld(Vector2 screen, float z) =>
         MainCamera?.ScreenToWorldPoint(new Vector3(screen, z)) ?? Vector3.Zero;
 
     /// <summary>At the start of the completion of the level's last task, nothing else may be touched.</summary>
-    private static void ApplyLastTaskRule()
+    internal static void ApplyLastTaskRule()
     {
         if (GameData.CompletedTasks + 1 == GameData.TotalTasks)
         {
@@ -406,65 +264,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
         }
     }
 
-    private void ReportTask(Vector3 position) => MainCamera?.Object.SendMessage(nameof(RoomScene.TaskCompleted), position);
-
-    private IEnumerator SnapToPosition()
-    {
-        bCleaning = true;
-        bTaskCompleted = true;
-        RoomScene.bTaskAnim = true;
-        ApplyLastTaskRule();
-        yield return Wait.EndOfFrame;
-
-        var anchor = EndPosition!;
-        yield return Glide.To(Transform, anchor.Transform.Position, Step);
-
-        var target = anchor.Transform.Position;
-        Transform.Position = target;
-        ReportTask(target);
-
-        if (itemActionType == ItemActionType.moveAndChangeSprite)
-        {
-            var templateName = selectedAltPrefabName != "" ? selectedAltPrefabName : HolderContents.RecordedName(this);
-            var changed = Instantiate(Resources.LoadTemplate($"Items/Room{RoomScene.selectedRoom}/{templateName}"));
-            anchor.Transform.LocalScale = Vector3.One;
-            changed.SetParent(anchor, keepWorld: false);
-            changed.Transform.LocalPosition = Vector3.Zero;
-            changed.Transform.LocalScale = Transform.LocalScale * endScaleFactor;
-            changed.Transform.Rotate(endRotation);
-            Disable(changed);
-            HolderContents.TakeIn(this, changed);
-
-            // Settled where it now stays: the squash returns to the scale it has under its last parent.
-            Life?.Settle(changed.Transform);
-
-            Renderer.Enabled = false;
-            bCleaning = false;
-            ReleaseGlow();
-            Destroy(Object);
-            yield break;
-        }
-
-        anchor.Transform.LocalScale = Vector3.One;
-        Object.SetParent(anchor, keepWorld: false);
-        Transform.LocalPosition = Vector3.Zero;
-        Renderer.SortingOrder = sortingOrder;
-        Renderer.SortingLayer = "Default";
-        Transform.LocalRotation = TemplateRotation + endRotation;
-        Transform.LocalScale *= endScaleFactor;
-        Disable(Object);
-        HolderContents.TakeIn(this, Object);
-
-        // Settled where it now stays: the squash returns to the scale it has under its last parent.
-        Life?.Settle(Transform);
-
-        ReleaseGlow();
-        yield return Wait.Seconds(0.5f);
-        bCleaning = false;
-    }
-
-    /// <summary>The rotation the template gives its picture, under the table's own angles.</summary>
-    public float TemplateRotation { get; set; }
+    internal void ReportTask(Vector3 position) => MainCamera?.Object.SendMessage(nameof(RoomScene.TaskCompleted), position);
 
     /// <summary>Makes a placed look or a help image deaf to touches: its collider and its item behaviour off.</summary>
     internal static void Disable(SceneObject o)
@@ -474,7 +274,7 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
     }
 
     /// <summary>Its collider off: touches and the tools pass it by while it finishes.</summary>
-    private static void StopTouches(SceneObject o) => o.GetComponent<Collider2D>()?.Enabled = false;
+    internal static void StopTouches(SceneObject o) => o.GetComponent<Collider2D>()?.Enabled = false;
 
     private IEnumerator MoveBack()
     {
@@ -498,196 +298,33 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
         Motions?.Play(Transform, TweenKind.Wobble, 0.5f, 7);
     }
 
-    public void Rotate()
-    {
-        if (bRotated)
-        {
-            return;
-        }
+    // The routines the game starts by name, and the operations on a thing of one kind: its completion plays them.
+    internal IEnumerator SnapToPosition() => As<MoveCompletion>().SnapToPosition();
 
-        bRotated = true;
-        StartCoroutine(RotateSprite(0.05f, 0.2f));
-    }
+    internal IEnumerator CiscenjeJeUToku() => As<ChangeCompletion>().CiscenjeJeUToku();
 
-    private IEnumerator RotateSprite(float waitTime, float rotateTime)
-    {
-        bTaskCompleted = true;
-        RoomScene.bTaskAnim = true;
-        bCleaning = true;
-        SetGlow();
-        ApplyLastTaskRule();
-        yield return Wait.Seconds(waitTime);
+    public void Rotate() => As<RotateCompletion>().Rotate();
 
-        var parentRotation = Object.Parent?.Transform.Rotation ?? 0f;
-        var from = parentRotation + TemplateRotation + startRotation;
-        var to = parentRotation + TemplateRotation + endRotation;
-        var t = 0f;
-        var i = 0;
-        while (i < 1000 && t <= 1)
-        {
-            i++;
-            t += Time.DeltaTime / rotateTime;
-            yield return Wait.EndOfFrame;
-            Transform.Rotation = MathUtil.LerpAngle(from, to, t);
-        }
+    public void ChangeSprite() => As<ChangeCompletion>().ChangeSprite();
 
-        ReportTask(Transform.Position);
-        Disable(Object);
-        ReleaseGlow();
-
-        // Straight, it swings a little about its nail before it hangs still.
-        Motions?.Play(Transform, TweenKind.Wobble, 0.6f, 6);
-        yield return Wait.Seconds(0.5f);
-        bCleaning = false;
-    }
-
-    public void ChangeSprite()
-    {
-        if (!HolderContents.AllRecorded(this))
-        {
-            Sound?.Play_Error();
-            return;
-        }
-
-        ApplyLastTaskRule();
-        var anchor = EndPosition!;
-        var changed = Instantiate(Resources.LoadTemplate($"Items/Room{RoomScene.selectedRoom}/{Name.Replace("_A", "_B")}"));
-        anchor.Transform.LocalScale = Vector3.One;
-        changed.SetParent(anchor, keepWorld: false);
-        changed.Transform.LocalPosition = Vector3.Zero;
-        changed.Transform.LocalScale = Transform.LocalScale * endScaleFactor;
-        changed.Transform.Rotate(endRotation);
-        Disable(changed);
-        Life?.Settle(changed.Transform);
-
-        bTaskCompleted = true;
-        RoomScene.bTaskAnim = true;
-        ReportTask(Transform.Position);
-        Sound?.Play_ToolClick();
-        StartCoroutine(nameof(CiscenjeJeUToku));
-        Renderer.Enabled = false;
-    }
-
-    private IEnumerator CiscenjeJeUToku()
-    {
-        bCleaning = true;
-        yield return Wait.Seconds(0.5f);
-        bCleaning = false;
-        if (!Renderer.Enabled)
-        {
-            Destroy(Object);
-        }
-    }
-
-    public void EraseSprite()
-    {
-        if (!HolderContents.AllAmongChildren(this))
-        {
-            Sound?.Play_Error();
-            return;
-        }
-
-        Sound?.Play_ToolClick();
-        StopMotions();
-        bTaskCompleted = true;
-        RoomScene.bTaskAnim = true;
-        SetGlow();
-        StopTouches(Object);
-        StartCoroutine(FadeOutSprite(0, 1));
-    }
-
-    private IEnumerator FadeOutSprite(float waitTime, float fadeTime)
-    {
-        bCleaning = true;
-        ApplyLastTaskRule();
-        yield return Wait.Seconds(waitTime);
-
-        var own = Renderer;
-        var children = new List<SpriteRenderer>();
-        foreach (var child in Object.Children)
-        {
-            var r = child.GetComponent<SpriteRenderer>();
-            if (r is not null)
-            {
-                children.Add(r);
-            }
-        }
-
-        // Dirt already rubbed pale fades from where it is over the same time: the tool's clean and the task's report
-        // keep their order.
-        var fadeStep = 0.05f * MathF.Max(own.Color.A, 0.05f) / fadeTime;
-        while (own.Color.A > 0)
-        {
-            yield return Wait.Seconds(0.05f);
-            var alpha = own.Color.A - fadeStep;
-            // Float steps that should reach zero exactly can land a hair above it.
-            if (alpha < 1e-4f)
-            {
-                alpha = 0;
-            }
-
-            var color = Color.White.WithAlpha(alpha);
-            own.Color = color;
-            foreach (var r in children)
-            {
-                r.Color = color;
-            }
-        }
-
-        ReportTask(Transform.Position);
-        ReleaseGlow();
-        yield return Wait.Seconds(0.5f);
-        bCleaning = false;
-        Destroy(Object);
-    }
-
-    /// <summary>How much of this dirt a tool has rubbed away, 0 to 1.</summary>
-    public float rubbed;
-
-    /// <summary>A tool rubs this dirt by a share of a full clean: it fades as it goes. Returns true once it is rubbed away.</summary>
-    public bool Rub(float share)
-    {
-        if (itemActionType != ItemActionType.clean || bTaskCompleted)
-        {
-            return false;
-        }
-
-        rubbed = MathF.Min(1, rubbed + share);
-        // Faded to a ghost of itself before the clean's own fade takes it away.
-        var color = Color.White.WithAlpha(1 - (0.65f * rubbed));
-        Renderer.Color = color;
-        foreach (var child in Object.Children)
-        {
-            child.GetComponent<SpriteRenderer>()?.Color = color;
-        }
-
-        return rubbed >= 1;
-    }
+    public void EraseSprite() => As<ChangeCompletion>().EraseSprite();
 
     /// <summary>Reached by the message "FadeOut_CleaningTool" from a cleaning tool.</summary>
-    public void FadeOut_CleaningTool()
-    {
-        bTaskCompleted = true;
-        StopMotions();
-        StopTouches(Object);
-        StartCoroutine(FadeOutSprite(0.3f, 1));
-    }
+    public void FadeOut_CleaningTool() => As<CleanCompletion>().FadeOut_CleaningTool();
 
-    public void SetGlow()
-    {
-        var glow = Engine.Find("GLOW")?.GetComponent<Glow>();
-        if (glow is not null)
-        {
-            glow.ActiveItem = Object;
-        }
-    }
+    /// <summary>A tool rubs this dirt by a share of a full clean: it fades as it goes. Returns true once it is rubbed away.</summary>
+    public bool Rub(float share) => Completion is CleanCompletion dirt && dirt.Rub(share);
 
-    public void ReleaseGlow()
-    {
-        var glow = Engine.Find("GLOW")?.GetComponent<Glow>();
-        if (glow is not null)
-        {
-            glow.ActiveItem = null;
-        }
-    }
+    private T As<T>()
+        where T : ItemCompletion =>
+        Completion as T ?? throw new InvalidOperationException($"{Name} is a thing to {itemActionType}, which {typeof(T).Name} does not complete.");
+
+    private Glow? glow;
+
+    /// <summary>The room's one highlight, found once.</summary>
+    private Glow? TheGlow => glow ??= Engine.Find("GLOW")?.GetComponent<Glow>();
+
+    public void SetGlow() => TheGlow?.ActiveItem = Object;
+
+    public void ReleaseGlow() => TheGlow?.ActiveItem = null;
 }
