@@ -72,7 +72,6 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IPointerDownHandler, I
 
     private static SoundManager? Sound => SoundManager.Instance;
 
-    private bool TutorialRunning => Tutorial.bTutorial && GameData.TutorialShown == 0;
 
     protected override void Start()
     {
@@ -107,12 +106,12 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IPointerDownHandler, I
         }
     }
 
-    /// <summary>The tutorial's hand is showing lesson 1: a press on the first tool takes the lesson over.</summary>
+    /// <summary>The tutorial's hand may be showing the first tool's lesson: a press on the tool takes the lesson over.</summary>
     public void OnPointerDown(PointerEventData e)
     {
-        if (TutorialRunning && Tutorial.TutorialPhase == 1 && !GameData.bOutOfTime)
+        if (!GameData.bOutOfTime)
         {
-            Tutorial.Instance?.TakeOver(Object);
+            Tutorial.ToolPressed(this);
         }
     }
 
@@ -124,7 +123,7 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IPointerDownHandler, I
             return;
         }
 
-        if (bIskoriscen || (TutorialRunning && !(Tutorial.TutorialPhase == 2 && ToolNo == 1)))
+        if (bIskoriscen || (Tutorial.Running && !Tutorial.MayUseTool(this)))
         {
             SoftAnswer.Of(Engine)?.Show(e.Position);
             return;
@@ -141,7 +140,7 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IPointerDownHandler, I
         }
 
         bCleaning = false;
-        if (TutorialRunning && !(Tutorial.TutorialPhase == 2 && ToolNo == 1))
+        if (Tutorial.Running && !Tutorial.MayUseTool(this))
         {
             SoftAnswer.Of(Engine)?.Show(e.Position);
             return;
@@ -285,10 +284,7 @@ public sealed class CleaningTool : Behaviour, IUpdatable, IPointerDownHandler, I
             _ => Vector3.Zero,
         };
         StartCoroutine(CleanAndMoveBack(last!.Transform.Position + offset));
-        if (TutorialRunning && Tutorial.TutorialPhase == 2)
-        {
-            Tutorial.TutorialPhase = 3;
-        }
+        Tutorial.ToolCleaned();
     }
 
     private Vector3 PointerWorld(Vector2 screen, float z) =>

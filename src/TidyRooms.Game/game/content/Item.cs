@@ -74,8 +74,6 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
 
     private static SoundManager? Sound => SoundManager.Instance;
 
-    private bool TutorialRunning => Tutorial.bTutorial && GameData.TutorialShown == 0;
-
     internal Tweens? Motions => Tweens.Of(Engine);
 
     internal RoomLife? Life => MainCamera?.Object.GetComponent<RoomLife>();
@@ -111,16 +109,12 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
     private bool InputRefused() =>
         bTaskCompleted || RoomScene.bPause || CleaningTool.activeToolNo > 0 || MenuManager.activeMenu != "";
 
-    private bool IsTapLessonThing =>
-        itemActionType is ItemActionType.changeSprite or ItemActionType.rotate
-        && Tutorial.Instance?.F2Start is { ChildCount: > 0 } f2 && f2.GetChild(0).Name == Name;
-
-    /// <summary>The tutorial's hand is carrying this thing to show lesson 3: the child's press takes the lesson over.</summary>
+    /// <summary>The tutorial's hand may be carrying this thing to show its lesson: the child's press takes the lesson over.</summary>
     public void OnPointerDown(PointerEventData e)
     {
-        if (TutorialRunning && Tutorial.TutorialPhase == 6 && !InputRefused())
+        if (!InputRefused())
         {
-            Tutorial.Instance?.TakeOver(Object);
+            Tutorial.ThingPressed(this);
         }
     }
 
@@ -150,12 +144,11 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
             return;
         }
 
-        if (TutorialRunning)
+        if (Tutorial.Running)
         {
-            if (IsTapLessonThing && (Tutorial.TutorialPhase == 4 || (Tutorial.TutorialPhase == 3 && Tutorial.Instance!.TakeOver(Object))))
+            if (Tutorial.TakesTap(this))
             {
                 StopMotions();
-                Tutorial.TutorialPhase = 5;
                 Completion.Tap();
             }
             else
@@ -187,14 +180,10 @@ public sealed class Item : Behaviour, IUpdatable, IPointerDownHandler, IPointerC
             return;
         }
 
-        if (TutorialRunning)
+        if (Tutorial.Running && !Tutorial.MayCarry(this))
         {
-            var f3 = Tutorial.Instance?.F3Start;
-            if (Tutorial.TutorialPhase != 7 || f3 is null || f3.ChildCount != 1 || f3.GetChild(0).Name != Name)
-            {
-                AnswerSoftly(e);
-                return;
-            }
+            AnswerSoftly(e);
+            return;
         }
 
         Sound?.Play_ToolClick();

@@ -42,10 +42,7 @@ internal sealed class MoveCompletion(Item item) : ItemCompletion(item)
             if (HolderContents.MayTake(Item))
             {
                 Item.StartCoroutine(nameof(Item.SnapToPosition));
-                if (Tutorial.TutorialPhase == 7)
-                {
-                    Tutorial.TutorialPhase = 8;
-                }
+                Tutorial.ThingPlaced();
             }
             else
             {
@@ -67,10 +64,7 @@ internal sealed class MoveCompletion(Item item) : ItemCompletion(item)
 
                 // The lesson's thing put in a place of its own is the lesson done, as on its first place: else the
                 // lesson would be shown again with its thing gone from where the lesson takes it.
-                if (Tutorial.TutorialPhase == 7)
-                {
-                    Tutorial.TutorialPhase = 8;
-                }
+                Tutorial.ThingPlaced();
 
                 return;
             }

@@ -31,14 +31,9 @@ public sealed partial class RoomScene
             GameData.HintsLeft -= 1;
             hintsShown += 1;
         }
-        else if (GameData.TutorialShown == 0 && Tutorial.TutorialPhase == 9)
+        else
         {
-            Tutorial.TutorialPhase = 10;
-        }
-        else if (GameData.TutorialShown == 0 && Tutorial.TutorialPhase == 8)
-        {
-            // Pressed while the hand was still coming to show it: the lesson is done all the same.
-            Tutorial.Instance?.TakeOver(btnHintsLeft!.Object);
+            Tutorial.HintPressed(btnHintsLeft!.Object);
         }
 
         imgHintsLeft!.Sprite = hintsLeft[GameData.HintsLeft];
@@ -78,7 +73,7 @@ public sealed partial class RoomScene
     private IEnumerator FadeOutHint()
     {
         yield return Wait.Seconds(2);
-        if (Tutorial.TutorialPhase == 10)
+        if (Tutorial.ShowingTheHintLesson)
         {
             yield return Wait.Seconds(2);
         }
@@ -101,12 +96,7 @@ public sealed partial class RoomScene
         HintBg!.Object.SetActive(false);
         bHintActivated = false;
         Blocker.BlocksRaycasts = false;
-        if (Tutorial.TutorialPhase == 10)
-        {
-            Tutorial.bTutorial = false;
-            GameData.TuturialOver();
-            Tutorial.TutorialPhase = 100;
-        }
+        Tutorial.HintFaded();
     }
 
     /// <summary>With no hint left the button looks spent, dimmed and unlit, as a child can see without a count to read.</summary>

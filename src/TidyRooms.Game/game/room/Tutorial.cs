@@ -12,7 +12,10 @@ namespace TidyRooms.Game;
 /// while the hand still shows the lesson takes over at once: the showing stops and the lesson is the child's
 /// (<see cref="TakeOver"/>). A room whose every tap waits for a holder's contents has no tap lesson
 /// (<see cref="F2Start"/> unset): an empty holder's tap can only say no. Phases: 0 not started; 1-2 lesson 1;
-/// 3-5 lesson 2; 6-8 lesson 3; 9-10 lesson 4; 100 finished.
+/// 3-5 lesson 2; 6-8 lesson 3; 9-10 lesson 4; 100 finished. The phases are the tutorial's own: things and tools
+/// ask it whether they may be handled now (<see cref="TakesTap"/>, <see cref="MayCarry"/>, <see cref="MayUseTool"/>)
+/// and tell it what the child did (<see cref="ThingPressed"/>, <see cref="ThingPlaced"/>, <see cref="ToolPressed"/>,
+/// <see cref="ToolCleaned"/>, <see cref="HintPressed"/>, <see cref="HintFaded"/>).
 /// </summary>
 public sealed class Tutorial : Behaviour
 {
@@ -39,6 +42,102 @@ public sealed class Tutorial : Behaviour
     }
 
     private SceneObject Pointer => animPointer!.Object;
+
+    /// <summary>The lessons are being taught: only what the lesson asks for may be done.</summary>
+    public static bool Running => bTutorial && GameData.TutorialShown == 0;
+
+    /// <summary>A child pressed a thing: if the hand is carrying this very thing to show the carry lesson, the lesson is the child's now.</summary>
+    public static void ThingPressed(Item thing)
+    {
+        if (Running && TutorialPhase == 6)
+        {
+            Instance?.TakeOver(thing.Object);
+        }
+    }
+
+    /// <summary>
+    /// During the lessons a tap is taken only by the tap lesson's thing (one straightened or changed by a tap), while the
+    /// lesson waits for it or the hand is still on its way to show it; taken, that lesson is done. Any other tap is not for now.
+    /// </summary>
+    public static bool TakesTap(Item thing)
+    {
+        var lessonThing = thing.itemActionType is ItemActionType.changeSprite or ItemActionType.rotate
+            && Instance?.F2Start is { ChildCount: > 0 } f2 && f2.GetChild(0).Name == thing.Name;
+        if (!lessonThing || !(TutorialPhase == 4 || (TutorialPhase == 3 && Instance!.TakeOver(thing.Object))))
+        {
+            return false;
+        }
+
+        TutorialPhase = 5;
+        return true;
+    }
+
+    /// <summary>During the lessons only the carry lesson's thing may be picked up, and only while that lesson waits for it.</summary>
+    public static bool MayCarry(Item thing) =>
+        TutorialPhase == 7 && Instance?.F3Start is { ChildCount: 1 } f3 && f3.GetChild(0).Name == thing.Name;
+
+    /// <summary>A thing was put in a place of its own: the carry lesson, if it waits for that, is done, whichever of the thing's places it took.</summary>
+    public static void ThingPlaced()
+    {
+        if (TutorialPhase == 7)
+        {
+            TutorialPhase = 8;
+        }
+    }
+
+    /// <summary>A child pressed a tool: if the hand is showing the first tool's lesson with it, the lesson is the child's now.</summary>
+    public static void ToolPressed(CleaningTool tool)
+    {
+        if (Running && TutorialPhase == 1)
+        {
+            Instance?.TakeOver(tool.Object);
+        }
+    }
+
+    /// <summary>During the lessons only the first tool may be used, and only while its lesson waits for it.</summary>
+    public static bool MayUseTool(CleaningTool tool) => TutorialPhase == 2 && tool.ToolNo == 1;
+
+    /// <summary>The hint button was pressed: the hint lesson, waiting for that or still on its way to be shown, is done.</summary>
+    public static void HintPressed(SceneObject button)
+    {
+        if (!Running)
+        {
+            return;
+        }
+
+        if (TutorialPhase == 9)
+        {
+            TutorialPhase = 10;
+        }
+        else if (TutorialPhase == 8)
+        {
+            // Pressed while the hand was still coming to show it: the lesson is done all the same.
+            Instance?.TakeOver(button);
+        }
+    }
+
+    /// <summary>The hint up is the hint lesson's: it stays a little longer.</summary>
+    public static bool ShowingTheHintLesson => TutorialPhase == 10;
+
+    /// <summary>A hint has faded: if it was the hint lesson's, the lessons are over, for good.</summary>
+    public static void HintFaded()
+    {
+        if (TutorialPhase == 10)
+        {
+            bTutorial = false;
+            GameData.TuturialOver();
+            TutorialPhase = 100;
+        }
+    }
+
+    /// <summary>A tool cleaned something: the first tool's lesson, if it waits for that, is done.</summary>
+    public static void ToolCleaned()
+    {
+        if (Running && TutorialPhase == 2)
+        {
+            TutorialPhase = 3;
+        }
+    }
 
     protected override void Start()
     {
