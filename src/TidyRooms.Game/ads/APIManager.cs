@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using TidyRooms.Platform;
 
 namespace TidyRooms.Game;
 

@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using TidyRooms.Platform;
-
 namespace TidyRooms.Game;
 
 /// <summary>What an ad is: an interstitial closes after a short wait, a rewarded video must run to its end.</summary>

@@ -1,6 +1,3 @@
-using System.Collections;
-using TidyRooms.Platform;
-
 namespace TidyRooms.Game;
 
 /// <summary>How a shown placement ended, as the second ad service reports it.</summary>

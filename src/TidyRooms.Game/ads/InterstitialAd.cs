@@ -1,6 +1,3 @@
-using System.Collections;
-using TidyRooms.Platform;
-
 namespace TidyRooms.Game;
 
 /// <summary>A request for an ad from the first ad network; the default one asks for nothing in particular.</summary>

@@ -1,5 +1,3 @@
-using TidyRooms.Platform;
-
 namespace TidyRooms.Game;
 
 /// <summary>Plays the level-cleared or level-failed sound when its pop-up opens.</summary>

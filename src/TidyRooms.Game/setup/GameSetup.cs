@@ -1,5 +1,3 @@
-using TidyRooms.Platform;
-
 namespace TidyRooms.Game;
 
 /// <summary>Declares the game's layers, sorting layers, tags, resources and screens on an engine.</summary>

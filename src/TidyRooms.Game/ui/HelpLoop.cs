@@ -1,6 +1,3 @@
-using System.Numerics;
-using TidyRooms.Platform;
-
 namespace TidyRooms.Game;
 
 /// <summary>What a page of "How to play" acts out, with the game's own pictures.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace TidyRooms.Platform;
 
 /// <summary>Everything a host gives the engine: services that differ between a window and a test.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace TidyRooms.Platform;
 
 /// <summary>What a key, a gamepad button or a switch asks of the focus.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace TidyRooms.Platform;
 
 /// <summary>A 2D shape on its object's layer: a pointer ray target and an answer to overlap queries.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace TidyRooms.Game;
 
 /// <summary>One row of a room's item table: one interactive piece of the room and one task.</summary>

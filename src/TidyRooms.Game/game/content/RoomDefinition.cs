@@ -1,6 +1,3 @@
-using System.Numerics;
-using TidyRooms.Platform;
-
 namespace TidyRooms.Game;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using System.Collections;
-using TidyRooms.Platform;
-
 namespace TidyRooms.Game;
 
 /// <summary>A crooked picture or lamp, tapped straight: it turns once from its start to its end angle and hangs still.</summary>

@@ -1,5 +1,3 @@
-using TidyRooms.Platform;
-
 namespace TidyRooms.Game;
 
 /// <summary>The clock on a time-up pop-up rattles as it rings (the ring itself sounds when time runs out).</summary>

@@ -1,6 +1,3 @@
-using System.Collections;
-using TidyRooms.Platform;
-
 namespace TidyRooms.Game;
 
 /// <summary>

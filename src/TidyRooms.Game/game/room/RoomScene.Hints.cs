@@ -1,6 +1,3 @@
-using System.Collections;
-using TidyRooms.Platform;
-
 namespace TidyRooms.Game;
 
 /// <summary>Hints: the finished room shown over the play for a few seconds, three times per level.</summary>

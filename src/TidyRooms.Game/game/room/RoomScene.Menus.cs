@@ -1,6 +1,3 @@
-using System.Collections;
-using TidyRooms.Platform;
-
 namespace TidyRooms.Game;
 
 /// <summary>The buttons around the play: pause, the slide-out options menu, sound, more apps, and leaving the level.</summary>

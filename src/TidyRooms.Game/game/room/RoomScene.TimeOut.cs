@@ -1,6 +1,3 @@
-using System.Collections;
-using TidyRooms.Platform;
-
 namespace TidyRooms.Game;
 
 /// <summary>The end of time: the extra-time offer for a rewarded video, or the level-failed pop-up.</summary>

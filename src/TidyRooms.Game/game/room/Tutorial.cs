@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using TidyRooms.Platform;
-
 namespace TidyRooms.Game;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using TidyRooms.Platform;
-
 namespace TidyRooms.Game;
 
 /// <summary>

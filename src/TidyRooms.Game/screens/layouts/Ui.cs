@@ -1,6 +1,3 @@
-using System.Numerics;
-using TidyRooms.Platform;
-
 namespace TidyRooms.Game;
 
 /// <summary>Small builders the screen layouts share: pictures, texts and buttons placed on anchors.</summary>

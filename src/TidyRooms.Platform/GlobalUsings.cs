@@ -1,0 +1,2 @@
+// The vector types positions, sizes and colours are measured in throughout the platform.
+global using System.Numerics;
