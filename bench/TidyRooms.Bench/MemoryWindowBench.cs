@@ -8,14 +8,27 @@ namespace TidyRooms.Bench;
 /// <summary>
 /// Memory over rounds of the way a child goes round the house, in a real window with its art: home, a tap
 /// on play, the map, a tap on a room's door, the room for a second, back home; for every room in turn, which
-/// is one cycle. After each cycle: the process's resident memory (after a collection of the managed heap),
-/// the managed heap, and the textures and parsed pictures the renderer holds. Fails (exit code 1) when the
-/// resident memory after the last cycle is more than <see cref="AllowedGrowthMiB"/> MiB above that after the
-/// first. VSync and the 60 Hz pacing are off. Usage: memory-window [cycles] (100 by default).
+/// is one cycle. After each cycle, once the managed heap is collected and compacted (so that what the runtime
+/// keeps committed does not swing the figure by several MiB): the process's resident memory, where it lies
+/// (<see cref="ResidentMemory"/>), the managed heap, and the textures and parsed pictures the renderer holds.
+/// Fails (exit code 1) when the resident memory at the end (the middle of the last three cycles, so that one
+/// cycle caught with the next screen's art still in hand does not decide it) is more than
+/// <see cref="AllowedGrowthMiB"/> above that after the first cycle, or more than
+/// <see cref="AllowedGrowthAfterWarmUpMiB"/> above that after cycle <see cref="WarmUpCycles"/>.
+/// VSync and the 60 Hz pacing are off. Usage: memory-window [cycles] (100 by default).
 /// </summary>
 public static class MemoryWindowBench
 {
+    // The first cycles grow by 2-3 MiB and then stop: the runtime compiles the hot code again optimised
+    // (its code maps grow by about 2 MiB up to cycle 8), and the C allocator's pools and the glyph atlas reach
+    // their size. So the whole run may end a few MiB above the first cycle...
     private const double AllowedGrowthMiB = 8;
+
+    // ...but after the warm-up, memory that is kept for good shows here: with glibc's default pools the
+    // game grew by about 0.45 MiB a cycle (+11 MiB from cycle 3 to 30), which fails this by cycle 12; flat,
+    // it is within 2 MiB after 30 cycles.
+    private const int WarmUpCycles = 3;
+    private const double AllowedGrowthAfterWarmUpMiB = 4;
     private const double DwellSeconds = 1;
 
     public static int Run(string[] args)
@@ -43,8 +56,7 @@ public static class MemoryWindowBench
         var room = 1;
         var cycle = 0;
         var acted = false;
-        double first = 0;
-        double last = 0;
+        var resident = new List<double>();
         host.AfterFrame = h =>
         {
             var engine = h.Engine;
@@ -68,8 +80,7 @@ public static class MemoryWindowBench
                 case "Home" when room > RoomCatalog.RoomCount:
                     room = 1;
                     cycle++;
-                    last = Report(h, cycle, cycles);
-                    first = cycle == 1 ? last : first;
+                    resident.Add(Report(h, cycle, cycles));
                     if (cycle >= cycles)
                     {
                         h.Game!.Exit();
@@ -94,9 +105,25 @@ public static class MemoryWindowBench
             }
         };
         host.Run();
-        var growth = last - first;
+        if (resident.Count == 0)
+        {
+            Console.WriteLine("  no cycle was finished");
+            return 1;
+        }
+
+        var end = resident.TakeLast(3).Order().ElementAt((Math.Min(3, resident.Count) - 1) / 2);
+        var growth = end - resident[0];
         var ok = growth <= AllowedGrowthMiB;
-        Console.WriteLine($"  resident memory growth from the first cycle to the last: {growth:F1} MiB (allowed {AllowedGrowthMiB:F0}) -> {(ok ? "flat" : "GROWS")}");
+        Console.WriteLine($"  resident memory at the end (middle of the last three cycles): {end:F1} MiB");
+        Console.WriteLine($"  growth from the first cycle: {growth:F1} MiB (allowed {AllowedGrowthMiB:F0})");
+        if (resident.Count > WarmUpCycles)
+        {
+            var afterWarmUp = end - resident[WarmUpCycles - 1];
+            ok &= afterWarmUp <= AllowedGrowthAfterWarmUpMiB;
+            Console.WriteLine($"  growth from cycle {WarmUpCycles}: {afterWarmUp:F1} MiB (allowed {AllowedGrowthAfterWarmUpMiB:F0})");
+        }
+
+        Console.WriteLine($"  -> {(ok ? "flat" : "GROWS")}");
         return ok ? 0 : 1;
     }
 
@@ -104,14 +131,16 @@ public static class MemoryWindowBench
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        GC.Collect();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         using var self = Process.GetCurrentProcess();
         var resident = self.WorkingSet64 / (1024.0 * 1024.0);
-        if (cycle <= 3 || cycle % 10 == 0 || cycle == cycles)
+        var everyCycle = Environment.GetEnvironmentVariable("MEMORY_EVERY_CYCLE") is not null;
+        if (everyCycle || cycle <= 3 || cycle % 5 == 0 || cycle == cycles)
         {
             var textures = host.Renderer!.Textures;
             Console.WriteLine($"  after cycle {cycle,3}: resident {resident:F1} MiB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MiB, "
                 + $"{textures.TextureCount} textures ({textures.TexturePixels * 4 / (1024.0 * 1024.0):F1} MiB), {textures.PictureCount} pictures parsed");
+            Console.WriteLine($"                     {ResidentMemory.Describe()}");
         }
 
         return resident;

@@ -20,6 +20,8 @@ public sealed class DesktopHost
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(setUp);
+        // Before the window's and the art's worker threads allocate anything.
+        FreedMemory.SetUp();
         Settings = settings;
         Log = log;
         Store = store;

@@ -3,16 +3,44 @@ using System.Runtime.InteropServices;
 namespace TidyRooms.Platform.Desktop;
 
 /// <summary>
-/// Gives memory the process has freed back to the system. A screen's pictures are parsed and rasterised on
-/// worker threads and their pixels handed to the software GL; the C allocator keeps what they freed in
-/// per-thread pools that later screens, which need other sizes, do not always reuse, so the resident memory
-/// crept up by a few MiB a room. Asked once a new screen is up; on a system without glibc it does nothing.
+/// Keeps the memory the process frees from piling up in the C allocator (glibc; on other systems this does
+/// nothing). Every room visit makes and frees textures of a few MiB in the software GL and parses pictures on
+/// worker threads; with glibc's defaults, going round the house grew the resident memory by about half a MiB
+/// a round for good, although what was in use stayed the same: large blocks came from the pools once one had
+/// been freed (the allocator raises its threshold for mapping them on their own), each thread that parsed got
+/// a pool of its own, and the holes between what the pools kept in use were not reused.
+/// <see cref="SetUp"/> maps every large block on its own, so freeing it gives it back whole, and shares two
+/// pools among all threads; <see cref="Return"/> hands back what the pools hold free, once a new screen is up.
 /// </summary>
 internal static class FreedMemory
 {
+    // Blocks of at least this size (a texture of 256 x 256 or more) are mapped on their own.
+    private const int MapOnTheirOwnFrom = 256 * 1024;
+
+    // Pools shared by all threads (glibc's default allows 8 a core); a room's art parsed on several workers
+    // was no slower with two (room 8's first frame, cold, within the shared machine's noise).
+    private const int Pools = 2;
+
+    // mallopt's parameters, from glibc's malloc.h.
+    private const int MmapThreshold = -3;
+    private const int ArenaMax = -8;
+
     private static bool unavailable = !OperatingSystem.IsLinux();
 
-    public static void Return()
+    /// <summary>Sets the allocator up as above; best called before worker threads start allocating.</summary>
+    public static void SetUp()
+    {
+        Call(() =>
+        {
+            MallOpt(MmapThreshold, MapOnTheirOwnFrom);
+            MallOpt(ArenaMax, Pools);
+        });
+    }
+
+    /// <summary>Gives what the allocator holds free back to the system.</summary>
+    public static void Return() => Call(() => MallocTrim(0));
+
+    private static void Call(Action call)
     {
         if (unavailable)
         {
@@ -21,7 +49,7 @@ internal static class FreedMemory
 
         try
         {
-            MallocTrim(0);
+            call();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -31,4 +59,7 @@ internal static class FreedMemory
 
     [DllImport("libc", EntryPoint = "malloc_trim")]
     private static extern int MallocTrim(nuint pad);
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int MallOpt(int parameter, int value);
 }
