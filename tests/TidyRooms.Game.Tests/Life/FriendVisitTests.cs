@@ -21,7 +21,7 @@ public sealed class FriendVisitTests
         var popUp = game.PopUp("PopUpLevelCompleted");
         game.Test.RunUntil(() => popUp.ActiveSelf, 5, "the level-completed card");
 
-        var friend = popUp.Require(RoomLayout.FriendName);
+        var friend = popUp.Require(RoomPopUpsLayout.FriendName);
         var visit = friend.Require<FriendVisit>();
         Assert.Equal(ScreenArt.Prefix + FriendVisit.Visits[FriendVisit.VisitFor(room)].Friend, friend.Require<Image>().Sprite!.Path);
         var start = friend.Rect.AnchoredPosition;
@@ -45,7 +45,7 @@ public sealed class FriendVisitTests
         game.PlayEverything();
         var popUp = game.PopUp("PopUpLevelCompleted");
         game.Test.RunUntil(() => popUp.ActiveSelf, 5, "the level-completed card");
-        var friend = popUp.Require(RoomLayout.FriendName);
+        var friend = popUp.Require(RoomPopUpsLayout.FriendName);
         game.Test.Run(PopUpBuilder.OpenLength);
         game.Host.Tap(game.Host.ScreenPositionOf(friend));
         Assert.True(friend.Require<FriendVisit>().IsResting);

@@ -445,7 +445,7 @@ public sealed partial class RoomScene : Behaviour, IUpdatable
         if (!RoomCatalog.IsLast(GameData.CurrentLevel))
         {
             // The next room may still be being made: then the pop-up offers home and replay only.
-            RoomLayout.ArrangeLevelCompletedButtons(PopUpLevelCompleted!, RoomCatalog.HasContent(Resources, RoomCatalog.Next(GameData.CurrentLevel)));
+            RoomPopUpsLayout.ArrangeLevelCompletedButtons(PopUpLevelCompleted!, RoomCatalog.HasContent(Resources, RoomCatalog.Next(GameData.CurrentLevel)));
             menuManager!.ShowPopUpMenu(PopUpLevelCompleted!);
             GameData.UnlockLevel();
         }
