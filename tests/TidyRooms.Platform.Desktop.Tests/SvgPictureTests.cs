@@ -1,3 +1,6 @@
+using SkiaSharp;
+using Svg.Skia;
+
 namespace TidyRooms.Platform.Desktop.Tests;
 
 public sealed class SvgPictureTests : IDisposable
@@ -75,6 +78,61 @@ public sealed class SvgPictureTests : IDisposable
         Assert.Equal("Room1", error.Screen);
     }
 
+    public static TheoryData<string> LargeArt()
+    {
+        var art = ArtFolder();
+        var files = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(art, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            if (new FileInfo(file).Length >= SvgParts.FromChars)
+            {
+                files.Add(Path.GetRelativePath(art, file));
+            }
+        }
+
+        return files;
+    }
+
+    [Theory]
+    [MemberData(nameof(LargeArt))]
+    public void ALargePictureParsedInPartsHasThePixelsOfThePictureParsedWhole(string file)
+    {
+        var path = Path.Combine(ArtFolder(), file);
+        if (file.StartsWith("rooms", StringComparison.Ordinal))
+        {
+            // The rooms' pictures are why parts exist: each must be cut.
+            Assert.True(SvgParts.Split(File.ReadAllText(path), 8)?.Count > 1, $"{file} was parsed whole");
+        }
+
+        using var picture = SvgPicture.Load(path, file, "Fixture");
+        AssertSamePixels(path, picture);
+    }
+
+    [Theory]
+    [InlineData("<g opacity=\"0.5\">{0}</g>{0}", true)]
+    [InlineData("<g clip-path=\"url(#half)\" transform=\"translate(3,2)\">{0}</g>", true)]
+    [InlineData("{0}", true)]
+    [InlineData("<path id=\"again\" d=\"M0,0 L9,9\" stroke=\"#000\"/>{0}<use href=\"#again\" x=\"20\"/>", false)]
+    [InlineData("<style>circle:nth-child(2n) {{ fill: #00f; }}</style>{0}", false)]
+    public void ADocumentIsCutOnlyWhereThePartsPaintWhatTheWholePaints(string body, bool cut)
+    {
+        // Overlapping see-through circles: drawn as one group at half opacity, or in parts, they blend
+        // differently where they overlap, so a group with opacity must stay in one part.
+        var circles = string.Concat(Enumerable.Range(0, 700).Select(i =>
+            $"<circle cx=\"{i * 7 % 400}\" cy=\"{i * 13 % 200}\" r=\"30\" fill=\"#{i * 2654435761L % 0xffffff:x6}\" fill-opacity=\"0.6\"/>"));
+        var file = Write("large.svg", $$"""
+            <svg xmlns="http://www.w3.org/2000/svg" width="400" height="200" viewBox="0 0 400 200">
+              <defs><clipPath id="half"><rect x="0" y="0" width="210" height="200"/></clipPath></defs>
+              {{string.Format(System.Globalization.CultureInfo.InvariantCulture, body, circles)}}
+            </svg>
+            """);
+        Assert.True(new FileInfo(file).Length >= SvgParts.FromChars);
+
+        Assert.Equal(cut, SvgParts.Split(File.ReadAllText(file), 8) is not null);
+        using var picture = SvgPicture.Load(file, "Test/Large", "Fixture");
+        AssertSamePixels(file, picture);
+    }
+
     [Fact]
     public void BucketsCoverEverySizeWithLittleWaste()
     {
@@ -97,6 +155,46 @@ public sealed class SvgPictureTests : IDisposable
     [InlineData(1000f, 1f, 8, 8, 1)]
     public void TexturesKeepThePicturesShape(float width, float height, int longSide, int expectedWidth, int expectedHeight) =>
         Assert.Equal((expectedWidth, expectedHeight), RasterBuckets.TextureSize(width, height, longSide));
+
+    /// <summary>The picture rasterised as the picture code draws the file parsed whole, byte for byte.</summary>
+    private static void AssertSamePixels(string file, SvgPicture picture)
+    {
+        // Small enough to be drawn in one band, as the picture parsed whole is drawn here.
+        var (width, height) = RasterBuckets.TextureSize(picture.Width, picture.Height, 500);
+        var pixels = new byte[width * height * 4];
+        picture.Rasterize(width, height, pixels);
+
+        using var svg = new SKSvg();
+        var whole = svg.Load(file)!;
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(width / whole.CullRect.Width, height / whole.CullRect.Height);
+            canvas.Translate(-whole.CullRect.Left, -whole.CullRect.Top);
+            canvas.DrawPicture(whole);
+        }
+
+        var expected = bitmap.Bytes;
+        var differing = Enumerable.Range(0, pixels.Length / 4).Count(i => !pixels.AsSpan(i * 4, 4).SequenceEqual(expected.AsSpan(i * 4, 4)));
+        Assert.True(differing == 0, $"{Path.GetFileName(file)}: {differing} of {width * height} pixels differ from the picture parsed whole");
+        Assert.Contains(expected, b => b != 0);
+    }
+
+    private static string ArtFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var art = Path.Combine(dir.FullName, "src", "TidyRooms.Game", "assets", "art");
+            if (Directory.Exists(art))
+            {
+                return art;
+            }
+        }
+
+        throw new DirectoryNotFoundException("the game's art folder is not above the test's folder");
+    }
 
     private static byte[] Pixel(byte[] pixels, int width, int x, int y) => pixels.AsSpan((y * width + x) * 4, 4).ToArray();
 

@@ -1,4 +1,7 @@
+using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
+using System.Text;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -7,7 +10,8 @@ namespace TidyRooms.Platform.Desktop;
 /// <summary>
 /// An SVG file parsed once into a Skia picture, rasterised on demand at any pixel size. Only Skia's own
 /// recording of the drawing is kept: the parsed document and its models are let go at once, as they are
-/// several times larger. A large picture is rasterised in bands on several threads.
+/// several times larger. A large document is parsed in parts, and a large picture rasterised in bands, on
+/// several threads.
 /// </summary>
 internal sealed class SvgPicture : IDisposable
 {
@@ -32,31 +36,126 @@ internal sealed class SvgPicture : IDisposable
     public float Height { get; }
 
     /// <summary>Reads and parses the file; a missing or unreadable one is a configuration error naming the sprite.</summary>
-    public static SvgPicture Load(string file, string spritePath, string screen)
-    {
-        if (!File.Exists(file))
-        {
-            throw new ConfigurationException(screen, spritePath, $"its picture file '{file}' does not exist");
-        }
+    public static SvgPicture Load(string file, string spritePath, string screen) => LoadAll([(file, spritePath)], screen)[0];
 
-        using var svg = new SKSvg();
-        try
+    /// <summary>
+    /// Reads and parses many files at once on worker threads, each large document in
+    /// <see cref="SvgParts">parts</see>, the longest texts first: one long parse left to the end would keep
+    /// the others waiting on one core. A missing or unreadable file is a configuration error naming its sprite.
+    /// </summary>
+    public static SvgPicture[] LoadAll(IReadOnlyList<(string File, string SpritePath)> files, string screen)
+    {
+        // Each file's texts to parse: its parts, or none when the picture code reads the file itself.
+        var parts = new IReadOnlyList<string>?[files.Count];
+        var units = new List<(int File, int Part, long Length)>();
+        for (var i = 0; i < files.Count; i++)
         {
-            var loaded = svg.Load(file);
-            if (loaded is null || !(loaded.CullRect.Width > 0) || !(loaded.CullRect.Height > 0))
+            var (file, spritePath) = files[i];
+            var info = new FileInfo(file);
+            if (!info.Exists)
             {
-                throw new ConfigurationException(screen, spritePath, $"its picture file '{file}' is not a readable SVG picture");
+                throw new ConfigurationException(screen, spritePath, $"its picture file '{file}' does not exist");
             }
 
-            // A recording of the loaded picture holds Skia's drawing alone, so the document can go.
-            using var recorder = new SKPictureRecorder();
-            recorder.BeginRecording(loaded.CullRect).DrawPicture(loaded);
-            return new SvgPicture(recorder.EndRecording());
+            var length = info.Length;
+            parts[i] = length < SvgParts.FromChars ? null : Read(files[i], screen, () => SvgParts.Split(File.ReadAllText(file), Environment.ProcessorCount));
+            if (parts[i] is { } texts)
+            {
+                var index = i;
+                units.AddRange(texts.Select((text, part) => (index, part, (long)text.Length)));
+            }
+            else
+            {
+                units.Add((i, -1, length));
+            }
+        }
+
+        units.Sort((a, b) => b.Length.CompareTo(a.Length));
+        var pictures = new SKPicture?[files.Count][];
+        for (var i = 0; i < files.Count; i++)
+        {
+            pictures[i] = new SKPicture?[parts[i]?.Count ?? 1];
+        }
+
+        try
+        {
+            try
+            {
+                Parallel.ForEach(Partitioner.Create(units, EnumerablePartitionerOptions.NoBuffering), unit =>
+                {
+                    var (file, spritePath) = files[unit.File];
+                    pictures[unit.File][Math.Max(0, unit.Part)] = Read(files[unit.File], screen, () =>
+                    {
+                        using var svg = new SKSvg();
+                        if (unit.Part < 0)
+                        {
+                            return Record(svg.Load(file), file, spritePath, screen);
+                        }
+
+                        using var text = new MemoryStream(Encoding.UTF8.GetBytes(parts[unit.File]![unit.Part]));
+                        return Record(svg.Load(text), file, spritePath, screen);
+                    });
+                });
+            }
+            catch (AggregateException e) when (e.InnerExceptions.OfType<ConfigurationException>().FirstOrDefault() is { } first)
+            {
+                ExceptionDispatchInfo.Throw(first);
+            }
+
+            return pictures.Select(p => new SvgPicture(p.Length == 1 ? Take(ref p[0]) : Joined(p))).ToArray();
+        }
+        finally
+        {
+            foreach (var picture in pictures.SelectMany(p => p))
+            {
+                picture?.Dispose();
+            }
+        }
+    }
+
+    private static T Read<T>((string File, string SpritePath) file, string screen, Func<T> read)
+    {
+        try
+        {
+            return read();
         }
         catch (Exception e) when (e is not ConfigurationException)
         {
-            throw new ConfigurationException(screen, spritePath, $"its picture file '{file}' cannot be read ({e.GetType().Name}: {e.Message})");
+            throw new ConfigurationException(screen, file.SpritePath, $"its picture file '{file.File}' cannot be read ({e.GetType().Name}: {e.Message})");
         }
+    }
+
+    private static SKPicture Take(ref SKPicture? picture)
+    {
+        var taken = picture!;
+        picture = null;
+        return taken;
+    }
+
+    /// <summary>The parts played in order: each keeps the document's size, so all have its bounds.</summary>
+    private static SKPicture Joined(SKPicture?[] parts)
+    {
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(parts[0]!.CullRect);
+        foreach (var part in parts)
+        {
+            canvas.DrawPicture(part);
+        }
+
+        return recorder.EndRecording();
+    }
+
+    /// <summary>A recording of the loaded picture holds Skia's drawing alone, so the parsed document can go.</summary>
+    private static SKPicture Record(SKPicture? loaded, string file, string spritePath, string screen)
+    {
+        if (loaded is null || !(loaded.CullRect.Width > 0) || !(loaded.CullRect.Height > 0))
+        {
+            throw new ConfigurationException(screen, spritePath, $"its picture file '{file}' is not a readable SVG picture");
+        }
+
+        using var recorder = new SKPictureRecorder();
+        recorder.BeginRecording(loaded.CullRect).DrawPicture(loaded);
+        return recorder.EndRecording();
     }
 
     /// <summary>

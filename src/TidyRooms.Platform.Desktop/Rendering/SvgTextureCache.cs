@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace TidyRooms.Platform.Desktop;
@@ -34,6 +35,9 @@ internal sealed class SvgTextureCache : IDisposable
 
     // The whole picture's size a part is cut from may exceed the largest texture; the part itself may not.
     private const int LargestCroppedWhole = 4 * RasterBuckets.Largest;
+
+    // What parsing and rasterising a screen's art may allocate before a collection stops it (a room: ~30 MB).
+    private const long ScreenArtBytes = 64L * 1024 * 1024;
 
     private readonly GraphicsDevice device;
     private readonly Func<string> screenName;
@@ -115,10 +119,19 @@ internal sealed class SvgTextureCache : IDisposable
     }
 
     /// <summary>
-    /// Parses and rasterises many pictures at once on worker threads (a new screen's art), then uploads
-    /// them; the frame that first shows a screen then finds them all cached.
+    /// Parses and rasterises many pictures at once on worker threads (a new screen's art), the largest
+    /// first and with garbage collections put off meanwhile, then uploads them; the frame that first shows a
+    /// screen then finds them all cached.
     /// </summary>
     public void Prepare(List<(Sprite Sprite, float LongSide, UvRect Visible)> wanted)
+    {
+        using (CollectionsPutOff.For(ScreenArtBytes))
+        {
+            PrepareNow(wanted);
+        }
+    }
+
+    private void PrepareNow(List<(Sprite Sprite, float LongSide, UvRect Visible)> wanted)
     {
         var files = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         foreach (var (sprite, _, _) in wanted)
@@ -137,12 +150,11 @@ internal sealed class SvgTextureCache : IDisposable
 
         if (files.Count > 0)
         {
-            var screenNow = screenName();
-            var loaded = new System.Collections.Concurrent.ConcurrentDictionary<string, SvgPicture>(StringComparer.Ordinal);
-            Parallel.ForEach(files, pair => loaded[pair.Key] = SvgPicture.Load(pair.Key, pair.Value.Path, screenNow));
-            foreach (var (file, picture) in loaded)
+            var toLoad = files.Select(pair => (pair.Key, pair.Value.Path)).ToList();
+            var loaded = SvgPicture.LoadAll(toLoad, screenName());
+            for (var i = 0; i < toLoad.Count; i++)
             {
-                byFile[file] = new Entry(file, picture, picture.Width, picture.Height);
+                byFile[toLoad[i].Key] = new Entry(toLoad[i].Key, loaded[i], loaded[i].Width, loaded[i].Height);
             }
         }
 
@@ -163,8 +175,10 @@ internal sealed class SvgTextureCache : IDisposable
             }
         }
 
+        // The largest first (a room's picture, in bands on several threads itself), the small ones round it.
+        jobs.Sort((a, b) => ((long)b.Plan.Region.Width * b.Plan.Region.Height).CompareTo((long)a.Plan.Region.Width * a.Plan.Region.Height));
         var pixels = new byte[jobs.Count][];
-        Parallel.For(0, jobs.Count, i =>
+        Parallel.ForEach(Partitioner.Create(Enumerable.Range(0, jobs.Count), EnumerablePartitionerOptions.NoBuffering), i =>
         {
             var (_, picture, _, plan) = jobs[i];
             pixels[i] = new byte[plan.Region.Width * plan.Region.Height * 4];
