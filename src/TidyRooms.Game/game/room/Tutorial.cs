@@ -238,42 +238,15 @@ public sealed class Tutorial : Behaviour
     }
 
     /// <summary>The child's turn in lesson 1: clean with the first tool; shown again after 5 s without a try.</summary>
-    private IEnumerator AwaitTool()
+    private IEnumerator AwaitTool() => AwaitChild(2, 3, 1, () => ct1 is null || ct1.bDrag, SendLooseToolHome);
+
+    /// <summary>A tool the child took from the hand and let go without dragging flies home.</summary>
+    private void SendLooseToolHome()
     {
-        TutorialPhase = 2;
-        var idle = Time.DeltaTime;
-        while (true)
+        if (ct1 is { bDrag: false, bMovingBack: false } && ct1.Object.Parent != ct1.StartParent && !Input.PointerHeld && CleaningTool.activeToolNo == 0)
         {
-            // A tool the child took from the hand and let go without dragging flies home.
-            if (ct1 is { bDrag: false, bMovingBack: false } && ct1.Object.Parent != ct1.StartParent && !Input.PointerHeld && CleaningTool.activeToolNo == 0)
-            {
-                ct1.StartMoveBack();
-            }
-
-            if (ct1 is null || ct1.bDrag)
-            {
-                idle = 0;
-            }
-            else if (TutorialPhase == 3)
-            {
-                break;
-            }
-            else if (idle < 5)
-            {
-                idle += Time.DeltaTime;
-            }
-            else
-            {
-                TutorialPhase = 1;
-                StartCoroutine(nameof(TutorialProgress));
-                yield break;
-            }
-
-            yield return null;
+            ct1.StartMoveBack();
         }
-
-        yield return Wait.Seconds(1.5f);
-        StartCoroutine(nameof(TutorialProgress));
     }
 
     private static bool ToolRestsIn(SceneObject slot) =>
@@ -344,22 +317,34 @@ public sealed class Tutorial : Behaviour
     /// <summary>The child's turn in lesson 3: put the thing in its place; shown again after 5 s without a try.</summary>
     private IEnumerator AwaitDrag()
     {
-        TutorialPhase = 7;
         var dragged = F3Start!.GetChild(0).Require<Item>();
-        var idle = Time.DeltaTime;
-        while (true)
+        return AwaitChild(7, 8, 6, () => dragged.bDrag, () =>
         {
             // A thing the child took from the hand and let go without dragging goes back to its start.
             if (dragged is { bDrag: false, bMovingBack: false, bTaskCompleted: false } && dragged.Transform.Position != dragged.StartPosition && !Input.PointerHeld)
             {
                 dragged.ReturnToStart();
             }
+        });
+    }
 
-            if (dragged.bDrag)
+    /// <summary>
+    /// The child's turn in a lesson of carrying: it waits in phase <paramref name="waiting"/> until the child's try makes
+    /// it <paramref name="done"/>, then the next lesson follows; after 5 s with nothing carried it is shown again from
+    /// <paramref name="shownAgain"/>. Each frame, what the child took from the hand and let go is sent home first.
+    /// </summary>
+    private IEnumerator AwaitChild(int waiting, int done, int shownAgain, Func<bool> carried, Action sendLooseHome)
+    {
+        TutorialPhase = waiting;
+        var idle = Time.DeltaTime;
+        while (true)
+        {
+            sendLooseHome();
+            if (carried())
             {
                 idle = 0;
             }
-            else if (TutorialPhase == 8)
+            else if (TutorialPhase == done)
             {
                 break;
             }
@@ -369,7 +354,7 @@ public sealed class Tutorial : Behaviour
             }
             else
             {
-                TutorialPhase = 6;
+                TutorialPhase = shownAgain;
                 StartCoroutine(nameof(TutorialProgress));
                 yield break;
             }
