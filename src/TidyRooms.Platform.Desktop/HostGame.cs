@@ -251,19 +251,8 @@ internal sealed class HostGame : Game
         UpdateScreenSize();
         host.App.GameSeconds = gameTime.TotalGameTime.TotalSeconds;
 
-        if (frameOpen)
-        {
-            // The last frame was not drawn: finish it before the next one starts.
-            frameOpen = false;
-            try
-            {
-                engine.EndFrame();
-            }
-            catch (Exception e)
-            {
-                Report("end of frame", e);
-            }
-        }
+        // The last frame was not drawn: finish it before the next one starts.
+        EndOpenFrame();
 
         try
         {
@@ -351,21 +340,30 @@ internal sealed class HostGame : Game
         host.AfterPresent?.Invoke(host);
     }
 
+    // Runs the end of the frame the engine has open, once: its end-of-frame routines, deferred destroys and
+    // a pending screen switch.
+    private void EndOpenFrame()
+    {
+        if (!frameOpen)
+        {
+            return;
+        }
+
+        frameOpen = false;
+        try
+        {
+            engine.EndFrame();
+        }
+        catch (Exception e)
+        {
+            Report("end of frame", e);
+        }
+    }
+
     /// <summary>Ends the frame (drawn now, or left on screen as it was) and runs what waits for frames.</summary>
     private void FinishFrame(bool presented)
     {
-        if (frameOpen)
-        {
-            frameOpen = false;
-            try
-            {
-                engine.EndFrame();
-            }
-            catch (Exception e)
-            {
-                Report("end of frame", e);
-            }
-        }
+        EndOpenFrame();
 
         host.FramesDrawn++;
         if (presented)

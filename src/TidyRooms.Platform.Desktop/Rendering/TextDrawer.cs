@@ -81,40 +81,26 @@ internal sealed class TextDrawer : IDisposable
 
     public void Draw(SpriteBatch batch, in DrawItem item, in Matrix3x2 worldToScreen)
     {
-        var text = item.Text;
-        if (string.IsNullOrEmpty(text) || !(item.FontSize > 0) || item.Color.A <= 0.001f && item.OutlineColor.A <= 0.001f)
+        if (!TryPlace(item, worldToScreen, out var place))
         {
             return;
         }
 
-        var toScreen = item.World * worldToScreen;
-        var xAxis = new Vector2(toScreen.M11, toScreen.M12);
-        var yAxis = new Vector2(toScreen.M21, toScreen.M22);
-        var pixelsPerUnitX = xAxis.Length();
-        var pixelsPerUnitY = yAxis.Length();
-        var pixelHeight = item.FontSize * pixelsPerUnitY;
-        if (!(pixelHeight >= 1f) || !(pixelsPerUnitX > 0))
-        {
-            return;
-        }
-
-        var glyphSize = GlyphSize(pixelHeight);
-        var font = FontOfSize(glyphSize);
-        var k = pixelHeight / glyphSize;
-        // A rect scaled more across than up stretches its letters the same way.
-        var stretch = pixelsPerUnitX / pixelsPerUnitY;
-        var scale = new XnaVector2(k * stretch, k);
-        var rotation = MathF.Atan2(xAxis.Y, xAxis.X);
-        var across = xAxis / pixelsPerUnitX;
+        var text = item.Text!;
+        var font = place.Font;
+        var k = place.GlyphScale;
+        var scale = new XnaVector2(place.LetterScaleX, k);
+        var rotation = MathF.Atan2(place.Across.Y, place.Across.X);
+        var across = place.Across;
         var down = new Vector2(-across.Y, across.X);
 
-        var rectWidth = item.LocalSize.X * pixelsPerUnitX;
-        var center = Vector2.Transform(item.LocalMin + item.LocalSize * 0.5f, toScreen);
+        var rectWidth = item.LocalSize.X * place.PixelsPerUnitX;
+        var center = place.Centre;
         SplitLines(text, lines);
         var lineHeight = font.LineHeight * k;
         var top = -lines.Count * lineHeight * 0.5f;
 
-        var outlinePixels = item.OutlineWidth * pixelsPerUnitY;
+        var outlinePixels = item.OutlineWidth * place.PixelsPerUnitY;
         if (item.OutlineColor.A > 0.001f && outlinePixels > 0.05f)
         {
             var ring = outlinePixels > 2.5f ? WideRing : NarrowRing;
@@ -147,45 +133,30 @@ internal sealed class TextDrawer : IDisposable
     /// </summary>
     public PixelRect Bounds(in DrawItem item, in Matrix3x2 worldToScreen)
     {
-        var text = item.Text;
-        if (string.IsNullOrEmpty(text) || !(item.FontSize > 0) || item.Color.A <= 0.001f && item.OutlineColor.A <= 0.001f)
+        if (!TryPlace(item, worldToScreen, out var place))
         {
             return default;
         }
 
-        var toScreen = item.World * worldToScreen;
-        var xAxis = new Vector2(toScreen.M11, toScreen.M12);
-        var yAxis = new Vector2(toScreen.M21, toScreen.M22);
-        var pixelsPerUnitX = xAxis.Length();
-        var pixelsPerUnitY = yAxis.Length();
-        var pixelHeight = item.FontSize * pixelsPerUnitY;
-        if (!(pixelHeight >= 1f) || !(pixelsPerUnitX > 0))
-        {
-            return default;
-        }
-
-        var glyphSize = GlyphSize(pixelHeight);
-        var font = FontOfSize(glyphSize);
-        var k = pixelHeight / glyphSize;
-        var scaleX = k * pixelsPerUnitX / pixelsPerUnitY;
+        var text = item.Text!;
+        var font = place.Font;
         SplitLines(text, lines);
         var widest = 0f;
         foreach (var (start, length) in lines)
         {
             if (length > 0)
             {
-                var whole = start == 0 && length == text.Length ? text : text.Substring(start, length);
-                widest = MathF.Max(widest, font.MeasureString(whole).X * scaleX);
+                widest = MathF.Max(widest, font.MeasureString(LineText(text, start, length)).X * place.LetterScaleX);
             }
         }
 
         // Glyphs may reach a little past their line's box (accents, tails): a line's height more on each side.
-        var lineHeight = font.LineHeight * k;
-        var outline = item.OutlineColor.A > 0.001f ? MathF.Max(0, item.OutlineWidth * pixelsPerUnitY) : 0f;
-        var halfWidth = MathF.Max(item.LocalSize.X * pixelsPerUnitX, widest) * 0.5f + outline + lineHeight;
-        var halfHeight = MathF.Max(item.LocalSize.Y * pixelsPerUnitY, lines.Count * lineHeight) * 0.5f + outline + lineHeight;
-        var centre = Vector2.Transform(item.LocalMin + item.LocalSize * 0.5f, toScreen);
-        var across = xAxis / pixelsPerUnitX;
+        var lineHeight = font.LineHeight * place.GlyphScale;
+        var outline = item.OutlineColor.A > 0.001f ? MathF.Max(0, item.OutlineWidth * place.PixelsPerUnitY) : 0f;
+        var halfWidth = MathF.Max(item.LocalSize.X * place.PixelsPerUnitX, widest) * 0.5f + outline + lineHeight;
+        var halfHeight = MathF.Max(item.LocalSize.Y * place.PixelsPerUnitY, lines.Count * lineHeight) * 0.5f + outline + lineHeight;
+        var centre = place.Centre;
+        var across = place.Across;
         var extentX = MathF.Abs(across.X) * halfWidth + MathF.Abs(across.Y) * halfHeight;
         var extentY = MathF.Abs(across.Y) * halfWidth + MathF.Abs(across.X) * halfHeight;
         var left = (int)MathF.Floor(centre.X - extentX);
@@ -211,6 +182,44 @@ internal sealed class TextDrawer : IDisposable
         return ring;
     }
 
+    // Where an item's text lands on screen: its font and glyph scale for the pixel height it shows at, the
+    // pixels a unit of its rect spans each way, the direction its lines run and its rect's centre. None when
+    // it has nothing to show or is too small to read.
+    private readonly record struct Placement(
+        DynamicSpriteFont Font, float GlyphScale, float LetterScaleX, float PixelsPerUnitX, float PixelsPerUnitY,
+        Vector2 Across, Vector2 Centre);
+
+    private bool TryPlace(in DrawItem item, in Matrix3x2 worldToScreen, out Placement place)
+    {
+        place = default;
+        if (string.IsNullOrEmpty(item.Text) || !(item.FontSize > 0) || item.Color.A <= 0.001f && item.OutlineColor.A <= 0.001f)
+        {
+            return false;
+        }
+
+        var toScreen = item.World * worldToScreen;
+        var xAxis = new Vector2(toScreen.M11, toScreen.M12);
+        var pixelsPerUnitX = xAxis.Length();
+        var pixelsPerUnitY = new Vector2(toScreen.M21, toScreen.M22).Length();
+        var pixelHeight = item.FontSize * pixelsPerUnitY;
+        if (!(pixelHeight >= 1f) || !(pixelsPerUnitX > 0))
+        {
+            return false;
+        }
+
+        var glyphSize = GlyphSize(pixelHeight);
+        var k = pixelHeight / glyphSize;
+        // A rect scaled more across than up stretches its letters the same way.
+        var letterScaleX = k * (pixelsPerUnitX / pixelsPerUnitY);
+        var centre = Vector2.Transform(item.LocalMin + item.LocalSize * 0.5f, toScreen);
+        place = new Placement(FontOfSize(glyphSize), k, letterScaleX, pixelsPerUnitX, pixelsPerUnitY, xAxis / pixelsPerUnitX, centre);
+        return true;
+    }
+
+    // A single line (the usual case) is measured as it is, without making a new string each frame.
+    private static string LineText(string text, int start, int length) =>
+        start == 0 && length == text.Length ? text : text.Substring(start, length);
+
     private StringSegment Segment(string text, int line) => new(text, lines[line].Start, lines[line].Length);
 
     private Vector2 LinePosition(
@@ -221,9 +230,7 @@ internal sealed class TextDrawer : IDisposable
         if (align != TextAlign.Left)
         {
             var (start, length) = lines[line];
-            // A single line (the usual case) is measured as it is, without making a new string each frame.
-            var whole = start == 0 && length == text.Length ? text : text.Substring(start, length);
-            var width = length == 0 ? 0f : font.MeasureString(whole).X * scaleX;
+            var width = length == 0 ? 0f : font.MeasureString(LineText(text, start, length)).X * scaleX;
             x = align == TextAlign.Center ? -width * 0.5f : rectWidth * 0.5f - width;
         }
 

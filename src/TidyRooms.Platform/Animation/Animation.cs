@@ -377,32 +377,31 @@ public sealed class Animator : Component, IPlatformUpdate
         return target;
     }
 
+    // A UI object moves by its anchored position, any other by its local position; an axis not given stays.
+    private static void MoveTo(Transform tr, float? x, float? y)
+    {
+        if (tr is RectTransform rect)
+        {
+            var p = rect.AnchoredPosition;
+            rect.AnchoredPosition = new Vector2(x ?? p.X, y ?? p.Y);
+        }
+        else
+        {
+            var p = tr.LocalPosition;
+            tr.LocalPosition = p with { X = x ?? p.X, Y = y ?? p.Y };
+        }
+    }
+
     private static void Apply(SceneObject o, AnimProperty property, float v)
     {
         var tr = o.Transform;
         switch (property)
         {
             case AnimProperty.PositionX:
-                if (tr is RectTransform rx)
-                {
-                    rx.AnchoredPosition = rx.AnchoredPosition with { X = v };
-                }
-                else
-                {
-                    tr.LocalPosition = tr.LocalPosition with { X = v };
-                }
-
+                MoveTo(tr, v, null);
                 break;
             case AnimProperty.PositionY:
-                if (tr is RectTransform ry)
-                {
-                    ry.AnchoredPosition = ry.AnchoredPosition with { Y = v };
-                }
-                else
-                {
-                    tr.LocalPosition = tr.LocalPosition with { Y = v };
-                }
-
+                MoveTo(tr, null, v);
                 break;
             case AnimProperty.ScaleX:
                 tr.LocalScale = tr.LocalScale with { X = v };

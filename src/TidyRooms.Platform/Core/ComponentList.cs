@@ -28,6 +28,24 @@ internal sealed class ComponentList<T> where T : class
         }
     }
 
+    /// <summary>Adds the item when <paramref name="listed"/>, else removes it; nothing for no item.</summary>
+    public void Set(T? item, bool listed)
+    {
+        if (item is null)
+        {
+            return;
+        }
+
+        if (listed)
+        {
+            Add(item);
+        }
+        else
+        {
+            Remove(item);
+        }
+    }
+
     public void Commit()
     {
         if (toRemove.Count > 0)

@@ -720,74 +720,45 @@ public sealed class Engine
         Guard(c, static x => x.OnDisable());
     }
 
-    private void Register(Component c)
-    {
-        if (c is IUpdatable u)
-        {
-            updatables.Add(u);
-        }
-
-        if (c is ILateUpdatable l)
-        {
-            lateUpdatables.Add(l);
-        }
-
-        if (c is IPlatformUpdate p)
-        {
-            platformUpdates.Add(p);
-        }
-
-        if (c is IPlatformLateUpdate pl)
-        {
-            platformLateUpdates.Add(pl);
-        }
-
-        if (c is IFocusPlaces places)
-        {
-            Focus.PlaceSources.Add(places);
-        }
-
-        if (c is IBackKeyTaker taker)
-        {
-            Focus.BackTakers.Add(taker);
-        }
-    }
+    private void Register(Component c) => Enlist(c, true);
 
     private void Unregister(Component c)
     {
-        if (c is IUpdatable u)
+        Enlist(c, false);
+        if (c is Camera camera && c.IsRemoved)
         {
-            updatables.Remove(u);
+            cameras.Remove(camera);
         }
+    }
 
-        if (c is ILateUpdatable l)
-        {
-            lateUpdatables.Remove(l);
-        }
-
-        if (c is IPlatformUpdate p)
-        {
-            platformUpdates.Remove(p);
-        }
-
-        if (c is IPlatformLateUpdate pl)
-        {
-            platformLateUpdates.Remove(pl);
-        }
-
+    // Puts an enabled component on (or takes it off) every per-frame and focus list that one of its
+    // interfaces asks for.
+    private void Enlist(Component c, bool enlisted)
+    {
+        updatables.Set(c as IUpdatable, enlisted);
+        lateUpdatables.Set(c as ILateUpdatable, enlisted);
+        platformUpdates.Set(c as IPlatformUpdate, enlisted);
+        platformLateUpdates.Set(c as IPlatformLateUpdate, enlisted);
         if (c is IFocusPlaces places)
         {
-            Focus.PlaceSources.Remove(places);
+            Set(Focus.PlaceSources, places, enlisted);
         }
 
         if (c is IBackKeyTaker taker)
         {
-            Focus.BackTakers.Remove(taker);
+            Set(Focus.BackTakers, taker, enlisted);
         }
+    }
 
-        if (c is Camera camera && c.IsRemoved)
+    private static void Set<T>(List<T> list, T item, bool listed)
+    {
+        if (listed)
         {
-            cameras.Remove(camera);
+            list.Add(item);
+        }
+        else
+        {
+            list.Remove(item);
         }
     }
 

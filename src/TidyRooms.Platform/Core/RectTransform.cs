@@ -72,26 +72,22 @@ public sealed class RectTransform : Transform
     public Vector2 OffsetMin
     {
         get => anchoredPosition - sizeDelta * pivot;
-        set
-        {
-            var offsetMax = OffsetMax;
-            sizeDelta = offsetMax - value;
-            anchoredPosition = value + sizeDelta * pivot;
-            ForceDirty();
-        }
+        set => SetCorners(value, OffsetMax);
     }
 
     /// <summary>Upper-right corner relative to the anchors.</summary>
     public Vector2 OffsetMax
     {
         get => anchoredPosition + sizeDelta * (Vector2.One - pivot);
-        set
-        {
-            var offsetMin = OffsetMin;
-            sizeDelta = value - offsetMin;
-            anchoredPosition = offsetMin + sizeDelta * pivot;
-            ForceDirty();
-        }
+        set => SetCorners(OffsetMin, value);
+    }
+
+    // Spans the rectangle between two corners given relative to the anchors, keeping its pivot.
+    private void SetCorners(Vector2 offsetMin, Vector2 offsetMax)
+    {
+        sizeDelta = offsetMax - offsetMin;
+        anchoredPosition = offsetMin + sizeDelta * pivot;
+        ForceDirty();
     }
 
     /// <summary>The rectangle's size in its own units.</summary>

@@ -69,4 +69,14 @@ public sealed class SortingLayers
     }
 
     public bool Contains(string name) => order.Contains(name);
+
+    /// <summary>
+    /// The name, once it is known to be a sorting layer: an unknown layer is a configuration error at the moment
+    /// it is named, not when it is first drawn.
+    /// </summary>
+    public string Checked(string name)
+    {
+        IndexOf(name);
+        return name;
+    }
 }

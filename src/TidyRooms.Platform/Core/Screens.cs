@@ -157,40 +157,28 @@ public sealed class ResourceRegistry
 
     public IEnumerable<string> TemplatePaths => templates.Keys;
 
-    public Sprite LoadSprite(string path)
-    {
-        if (sprites.TryGetValue(path, out var sprite))
-        {
-            return sprite;
-        }
-
-        if (spriteFactories.TryGetValue(path, out var factory))
-        {
-            sprite = factory();
-            sprites[path] = sprite;
-            return sprite;
-        }
-
-        throw new ConfigurationException(engine.ScreenName, path, "no such sprite");
-    }
+    public Sprite LoadSprite(string path) => Load(sprites, spriteFactories, path, "no such sprite");
 
     public Template LoadTemplate(string path) =>
         templates.TryGetValue(path, out var t) ? t : throw new ConfigurationException(engine.ScreenName, path, "no such template");
 
-    public AudioClip LoadClip(string path)
+    public AudioClip LoadClip(string path) => Load(clips, clipFactories, path, "no such sound");
+
+    // A resource added as it is, or made by its factory the first time it is asked for and kept from then on.
+    private T Load<T>(Dictionary<string, T> made, Dictionary<string, Func<T>> factories, string path, string missing)
     {
-        if (clips.TryGetValue(path, out var clip))
+        if (made.TryGetValue(path, out var resource))
         {
-            return clip;
+            return resource;
         }
 
-        if (clipFactories.TryGetValue(path, out var factory))
+        if (factories.TryGetValue(path, out var factory))
         {
-            clip = factory();
-            clips[path] = clip;
-            return clip;
+            resource = factory();
+            made[path] = resource;
+            return resource;
         }
 
-        throw new ConfigurationException(engine.ScreenName, path, "no such sound");
+        throw new ConfigurationException(engine.ScreenName, path, missing);
     }
 }

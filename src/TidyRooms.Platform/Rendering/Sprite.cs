@@ -48,12 +48,7 @@ public sealed class SpriteRenderer : Component
     public string SortingLayer
     {
         get => sortingLayer;
-        set
-        {
-            // An unknown layer is a configuration error at the moment it is named.
-            Object.Engine.SortingLayers.IndexOf(value);
-            sortingLayer = value;
-        }
+        set => sortingLayer = Object.Engine.SortingLayers.Checked(value);
     }
 
     public int SortingOrder { get; set; }

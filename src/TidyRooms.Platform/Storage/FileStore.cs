@@ -15,7 +15,7 @@ namespace TidyRooms.Platform;
 /// read: anything else at the path (a link to a device, a named pipe, a file far too large for a save) is
 /// moved aside unread. A save that fails is logged once, until a save works again.
 /// </summary>
-public sealed class FileStore : IPersistentStore, IDisposable
+public sealed class FileStore : MemoryBackedStore, IDisposable
 {
     /// <summary>The most a save file may hold: a save is a few KB, so anything larger is not one.</summary>
     public const int MaxFileBytes = 1024 * 1024;
@@ -29,11 +29,8 @@ public sealed class FileStore : IPersistentStore, IDisposable
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    private readonly object gate = new();
     private readonly IDebugLog log;
     private readonly Action<string, string> replaceFile;
-    private StoreValues values = new();
-    private bool dirty;
     private bool failingToSave;
 
     public FileStore(string path, IDebugLog log)
@@ -57,64 +54,12 @@ public sealed class FileStore : IPersistentStore, IDisposable
 
     private string TempPath => FilePath + ".tmp";
 
-    /// <summary>True when there are changes that have not been written yet.</summary>
-    public bool HasUnsavedChanges
-    {
-        get
-        {
-            lock (gate)
-            {
-                return dirty;
-            }
-        }
-    }
-
-    public bool HasKey(string key)
-    {
-        lock (gate)
-        {
-            return values.HasKey(key);
-        }
-    }
-
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        lock (gate)
-        {
-            return values.GetInt(key, defaultValue);
-        }
-    }
-
-    public void SetInt(string key, int value)
-    {
-        lock (gate)
-        {
-            dirty |= values.SetInt(key, value);
-        }
-    }
-
-    public string GetString(string key, string defaultValue = "")
-    {
-        lock (gate)
-        {
-            return values.GetString(key, defaultValue);
-        }
-    }
-
-    public void SetString(string key, string value)
-    {
-        lock (gate)
-        {
-            dirty |= values.SetString(key, value);
-        }
-    }
-
     /// <summary>
     /// Writes everything now. A failure (disk full, no permission) is logged and leaves the
     /// old file as it was and the changes unsaved; it does not throw, because losing one
     /// save must not stop the game.
     /// </summary>
-    public void Save()
+    public override void Save()
     {
         lock (gate)
         {

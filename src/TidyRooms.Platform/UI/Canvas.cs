@@ -15,11 +15,7 @@ public sealed class Canvas : Component
     public string SortingLayer
     {
         get => sortingLayer;
-        set
-        {
-            Object.Engine.SortingLayers.IndexOf(value);
-            sortingLayer = value;
-        }
+        set => sortingLayer = Object.Engine.SortingLayers.Checked(value);
     }
 
     public int SortingOrder { get; set; }
