@@ -11,42 +11,23 @@ namespace TidyRooms.Game;
 /// One instance per run, surviving screen loads; a later copy destroys itself at creation. The
 /// instance answers <see cref="RoomScene.AdRequested"/> from its creation to its destruction.
 /// </summary>
-public sealed class AdmobManagerInt : Behaviour
+public sealed class AdmobManagerInt : SingleInstanceBehaviour<AdmobManagerInt>
 {
-    private static AdmobManagerInt? _instance;
-
     /// <summary>The current interstitial; none until the first request, replaced by each request.</summary>
     public InterstitialAd? interstitial;
 
     /// <summary>The ad unit every request uses.</summary>
     public string fullId = "";
 
-    public static AdmobManagerInt? Instance => _instance;
-
-    internal static void ResetClassState() => _instance = null;
-
-    protected override void Awake()
-    {
-        SingleInstance.Claim(ref _instance, this);
-    }
-
     protected override void Start()
     {
-        if (_instance != this)
+        if (!IsInstance)
         {
             return;
         }
 
         Log.Log("HERE==>>0");
         StartCoroutine(nameof(wait));
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this)
-        {
-            _instance = null;
-        }
     }
 
     /// <summary>The first request, once ads are switched on; offline it is left to <see cref="ShowAd"/>.</summary>

@@ -6,17 +6,13 @@ namespace TidyRooms.Game;
 /// (without forcing the store to disk). One instance per run; it keeps the screen awake and
 /// survives screen loads, and a later copy destroys itself at creation.
 /// </summary>
-public sealed class Datamanager : Behaviour
+public sealed class Datamanager : SingleInstanceBehaviour<Datamanager>
 {
     public const string IsAdsKey = "isads";
     public const string AdmobInitKey = "admob_init";
 
-    private static Datamanager? _instance;
-
-    public static Datamanager? Instance => _instance;
-
     /// <summary>True only while the stored ads switch is 1; false before any Datamanager exists.</summary>
-    public static bool AdsOn => _instance is { } data && data.isads == 1;
+    public static bool AdsOn => Instance is { } data && data.isads == 1;
 
     /// <summary>1 lets ads be shown and loaded; 0 (the first run's value) keeps them off.</summary>
     public int isads
@@ -32,19 +28,9 @@ public sealed class Datamanager : Behaviour
         set => Store.SetString(AdmobInitKey, value);
     }
 
-    internal static void ResetClassState() => _instance = null;
-
     protected override void Awake()
     {
         App.SleepTimeout = -1;
-        SingleInstance.Claim(ref _instance, this);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this)
-        {
-            _instance = null;
-        }
+        base.Awake();
     }
 }

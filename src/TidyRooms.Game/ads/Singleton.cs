@@ -67,13 +67,7 @@ public abstract class Singleton<T> : Behaviour
     protected override void Awake()
     {
         engine ??= Engine;
-        if (instance is not null && !ReferenceEquals(instance, this) && !instance.Object.IsDestroyed)
-        {
-            Destroy(Object);
-            return;
-        }
-
-        instance = (T)this;
+        SingleInstance.Claim(ref instance, (T)this);
     }
 
     protected override void OnDestroy()
@@ -103,22 +97,55 @@ internal static class Singletons
 }
 
 /// <summary>
-/// The single-instance rule of the long-lived ad and data objects: each marks itself to survive screen
-/// loads; the first copy stays, and a later one destroys its own object at its creation.
+/// The single-instance rule of the long-lived ad and data objects: each marks itself to survive screen loads;
+/// the first copy stays and is <see cref="Instance"/> until it is destroyed, and a later one destroys its own
+/// object at its creation. Unlike <see cref="Singleton{T}"/> nothing is found or created on demand: there is no
+/// instance before the first is made. The instance is class-level state, cleared by
+/// <see cref="Singletons.ResetClassState"/>.
 /// </summary>
+public abstract class SingleInstanceBehaviour<T> : Behaviour
+    where T : SingleInstanceBehaviour<T>
+{
+    private static T? instance;
+
+    static SingleInstanceBehaviour() => Singletons.Track(static () => instance = null);
+
+    /// <summary>The one instance, or null before it exists and after it is destroyed.</summary>
+    public static T? Instance => instance;
+
+    /// <summary>True on the one instance, false on a later copy that is going away.</summary>
+    protected bool IsInstance => ReferenceEquals(instance, this);
+
+    protected override void Awake()
+    {
+        DontDestroyOnLoad(Object);
+        SingleInstance.Claim(ref instance, (T)this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (IsInstance)
+        {
+            instance = null;
+        }
+    }
+}
+
+/// <summary>The claim both kinds of single instance make at their creation.</summary>
 internal static class SingleInstance
 {
-    /// <summary>True when <paramref name="self"/> is (now) the instance; false when it was a later copy and is going.</summary>
-    public static bool Claim<T>(ref T? instance, T self) where T : Behaviour
+    /// <summary>
+    /// Makes <paramref name="self"/> the instance, unless a live one is already recorded: then the later copy
+    /// destroys its own scene object.
+    /// </summary>
+    public static void Claim<T>(ref T? instance, T self) where T : Behaviour
     {
-        self.DontDestroyOnLoad(self.Object);
-        if (instance is not null && instance != self && !instance.Object.IsDestroyed)
+        if (instance is not null && !ReferenceEquals(instance, self) && !instance.Object.IsDestroyed)
         {
             self.Destroy(self.Object);
-            return false;
+            return;
         }
 
         instance = self;
-        return true;
     }
 }

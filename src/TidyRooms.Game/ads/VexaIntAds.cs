@@ -7,10 +7,8 @@ namespace TidyRooms.Game;
 /// object by the ads layout, from the settings. One instance per run, surviving screen loads; a
 /// later copy destroys itself at creation.
 /// </summary>
-public sealed class VexaIntAds : Behaviour
+public sealed class VexaIntAds : SingleInstanceBehaviour<VexaIntAds>
 {
-    private static VexaIntAds? _instance;
-
     /// <summary>The game's identifier at the second ad service.</summary>
     public string gameId = "";
 
@@ -22,31 +20,14 @@ public sealed class VexaIntAds : Behaviour
 
     private AdService? service;
 
-    public static VexaIntAds? Instance => _instance;
-
-    internal static void ResetClassState() => _instance = null;
-
-    protected override void Awake()
-    {
-        SingleInstance.Claim(ref _instance, this);
-    }
-
     protected override void Start()
     {
-        if (_instance != this)
+        if (!IsInstance)
         {
             return;
         }
 
         Service.Initialize(gameId, testMode);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this)
-        {
-            _instance = null;
-        }
     }
 
     public void ShowInterstitialAd()

@@ -10,12 +10,10 @@ namespace TidyRooms.Game;
 /// shown. One instance per run, surviving screen loads; a later copy destroys itself at creation.
 /// The instance listens to the service from its first frame until its destruction.
 /// </summary>
-public sealed class VexaVideoAds : Behaviour, IUpdatable, IAdServiceListener
+public sealed class VexaVideoAds : SingleInstanceBehaviour<VexaVideoAds>, IUpdatable, IAdServiceListener
 {
     public const string NotReadyMessage = "Rewarded video is not ready at the moment! Please try again later!";
     public const string FailedMessage = "The ad did not finish due to an error.";
-
-    private static VexaVideoAds? _instance;
 
     /// <summary>The game's identifier at the second ad service.</summary>
     public string gameId = "";
@@ -31,21 +29,12 @@ public sealed class VexaVideoAds : Behaviour, IUpdatable, IAdServiceListener
     // The room whose extra-time offer asked for the video now on screen.
     private RoomScene? rewardFor;
 
-    public static VexaVideoAds? Instance => _instance;
-
     /// <summary>A rewarded video can be shown now.</summary>
     public bool IsVideoReady => Datamanager.AdsOn && Service.IsReady(VideoPlacementID);
 
-    internal static void ResetClassState() => _instance = null;
-
-    protected override void Awake()
-    {
-        SingleInstance.Claim(ref _instance, this);
-    }
-
     protected override void Start()
     {
-        if (_instance != this)
+        if (!IsInstance)
         {
             return;
         }
@@ -58,15 +47,12 @@ public sealed class VexaVideoAds : Behaviour, IUpdatable, IAdServiceListener
     {
         // A copy that destroyed itself never listened; removing it changes nothing.
         service?.RemoveListener(this);
-        if (_instance == this)
-        {
-            _instance = null;
-        }
+        base.OnDestroy();
     }
 
     public void Update()
     {
-        if (_instance == this)
+        if (IsInstance)
         {
             GameData.bWatchVideoReady = IsVideoReady;
         }

@@ -116,13 +116,7 @@ public sealed class SoundManager : Behaviour
 
     public void UnmuteAllSounds() => SetMuteOnChildren(false);
 
-    public void Play_ButtonClick()
-    {
-        if (HasClip(buttonClick) && soundOn == 1)
-        {
-            buttonClick!.Play();
-        }
-    }
+    public void Play_ButtonClick() => PlayIfOn(buttonClick);
 
     /// <summary>Items and tools click often in a row; a click still sounding is left to finish.</summary>
     public void Play_ToolClick()
@@ -133,21 +127,9 @@ public sealed class SoundManager : Behaviour
         }
     }
 
-    public void Play_Error()
-    {
-        if (HasClip(error) && soundOn == 1)
-        {
-            error!.Play();
-        }
-    }
+    public void Play_Error() => PlayIfOn(error);
 
-    public void Play_TaskCompleted()
-    {
-        if (HasClip(taskCompleted) && soundOn == 1)
-        {
-            taskCompleted!.Play();
-        }
-    }
+    public void Play_TaskCompleted() => PlayIfOn(taskCompleted);
 
     /// <summary>
     /// What every screen's sound button does: flips the sound switch, shows the matching icon, then clicks
@@ -166,22 +148,9 @@ public sealed class SoundManager : Behaviour
     }
 
     /// <summary>The level-cleared or level-failed sound, played when the level's end pop-up opens.</summary>
-    public void Play_LevelEnd(bool cleared)
-    {
-        var source = cleared ? levelCleared : levelFailed;
-        if (HasClip(source) && soundOn == 1)
-        {
-            source!.Play();
-        }
-    }
+    public void Play_LevelEnd(bool cleared) => PlayIfOn(cleared ? levelCleared : levelFailed);
 
-    public void Play_TimeCountdown()
-    {
-        if (HasClip(timeCountdown) && soundOn == 1)
-        {
-            timeCountdown!.Play();
-        }
-    }
+    public void Play_TimeCountdown() => PlayIfOn(timeCountdown);
 
     public void Play_Alarm() => PlayIfOn(alarm);
 

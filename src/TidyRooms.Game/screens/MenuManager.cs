@@ -135,8 +135,7 @@ public sealed class MenuManager : Behaviour
     public void ShowPopUpMessage(string messageTitleText, string messageText)
     {
         SetMessageHeader(messageTitleText);
-        SetMessageText(messageText);
-        ShowPopUpMenu(MessagePopUp);
+        ShowPopUpMessageCustomMessageText(messageText);
     }
 
     public void ShowPopUpMessageTitleText(string messageTitleText) => SetMessageHeader(messageTitleText);
@@ -147,20 +146,12 @@ public sealed class MenuManager : Behaviour
         ShowPopUpMenu(MessagePopUp);
     }
 
-    public void ShowPopUpDialog(string dialogTitleText, string dialogMessageText)
-    {
-        SetMessageHeader(dialogTitleText);
-        SetMessageText(dialogMessageText);
-        ShowPopUpMenu(MessagePopUp);
-    }
+    // A dialog is the message pop-up under another name.
+    public void ShowPopUpDialog(string dialogTitleText, string dialogMessageText) => ShowPopUpMessage(dialogTitleText, dialogMessageText);
 
-    public void ShowPopUpDialogTitleText(string dialogTitleText) => SetMessageHeader(dialogTitleText);
+    public void ShowPopUpDialogTitleText(string dialogTitleText) => ShowPopUpMessageTitleText(dialogTitleText);
 
-    public void ShowPopUpDialogCustomMessageText(string dialogMessageText)
-    {
-        SetMessageText(dialogMessageText);
-        ShowPopUpMenu(MessagePopUp);
-    }
+    public void ShowPopUpDialogCustomMessageText(string dialogMessageText) => ShowPopUpMessageCustomMessageText(dialogMessageText);
 
     /// <summary>Loads the screen of that name at the end of this frame; a bad name is logged, not thrown.</summary>
     public void LoadScene(string levelName) => Load(levelName, Screens.LoadScreen);

@@ -25,10 +25,6 @@ public static class GameStatics
         Rate.ResetClassState,
         EscapeButtonManager.ResetClassState,
         APIManager.ResetClassState,
-        Datamanager.ResetClassState,
-        AdmobManagerInt.ResetClassState,
-        VexaIntAds.ResetClassState,
-        VexaVideoAds.ResetClassState,
         Singletons.ResetClassState,
     };
 
