@@ -191,6 +191,8 @@ public sealed class WindowTests : IDisposable
     {
         var shot = Path.Combine(ScreenshotFolder(), "still-then-moved.png");
         SceneObject? square = null;
+        var shownSoFar = 0;
+        var movedBefore = -1;
         var (host, log) = MakeHost(engine =>
         {
             AddCamera(engine);
@@ -199,17 +201,24 @@ public sealed class WindowTests : IDisposable
             square = engine.CreateUIObject("Square", canvas);
             square.Rect.Anchor(Vector2.Zero, new Vector2(80, 80), new Vector2(100, 100));
             square.AddComponent<Image>().Color = new Color(1, 0, 0);
-            // Still, except for frames 20 to 29, when the square slides right.
+            // Still, except in the 20th to the 29th frame shown, when the square slides right a step a frame. Counted
+            // by frames shown, not by the engine's: on a busy machine MonoGame's fixed step catches up with updates
+            // that are not shown, and a move in them would be seen a frame later or with the next.
             engine.CreateObject("Mover").AddComponent(new EachFrame(e =>
             {
-                if (e.Time.FrameCount is >= 20 and < 30)
+                if (shownSoFar is >= 19 and < 29 && movedBefore != shownSoFar)
                 {
+                    movedBefore = shownSoFar;
                     square.Rect.AnchoredPosition += new Vector2(40, 0);
                 }
             }));
         });
         var presentedBy = new Dictionary<int, int>();
-        host.AfterFrame = h => presentedBy[h.FramesDrawn] = h.FramesPresented;
+        host.AfterFrame = h =>
+        {
+            shownSoFar = h.FramesDrawn;
+            presentedBy[h.FramesDrawn] = h.FramesPresented;
+        };
 
         host.ScreenshotAfterFrames(50, shot).ExitAfterFrames(60).Run();
 
@@ -225,7 +234,7 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(1, presentedBy[50] - presentedBy[49]);
         Assert.Equal(presentedBy[50], host.FramesPresented);
         // MonoGame's fixed step: the engine is told of 1/60 s per frame, whatever the display does.
-        Assert.InRange(host.Engine.Time.Time, 59.5f / 60f, 62f / 60f);
+        Assert.InRange(host.Engine.Time.Time, (host.Engine.Time.FrameCount - 0.5f) / 60f, (host.Engine.Time.FrameCount + 0.5f) / 60f);
         using var image = SKBitmap.Decode(shot);
         // Canvas units are half pixels here: the moved square spans 480..580 x 80..180 units.
         AssertColor(image, 265, Height - 65, Red, "the square, moved, in the screenshot of a still frame");
