@@ -4,7 +4,7 @@
 // a room, or walks the screens, in a window and saves screenshots), "soak [events] [seed]" (random play over every
 // screen), "celebrations" (allocations of the scenes that reward and teach), "memory [cycles]" and "memory-window [cycles]"
 // (every room visited again and again, headless or in a window: exit 1 when memory grows). With no argument, the headless ones run.
-// The headless ones print their figures twice: as the runtime runs by default (tiered compilation: code
+// The headless ones and room-window print their figures twice: as the runtime runs by default (tiered compilation: code
 // first compiled quickly, recompiled optimised once it is hot), then from a second run of this program
 // with tiered compilation off (every method compiled optimised at once).
 var which = args.Length > 0 ? args[0] : "all";
@@ -33,7 +33,8 @@ if (which == "window")
 // A second MonoGame window in one process is not reliable, so each window benchmark runs on its own.
 if (which == "room-window")
 {
-    TidyRooms.Bench.RoomWindowBench.Run(roomNumber);
+    // A cold load runs code the warm-up ran only a few times: timed both ways.
+    TidyRooms.Bench.Tiering.Run(args, () => TidyRooms.Bench.RoomWindowBench.Run(roomNumber));
 }
 
 if (which == "drag-window")
