@@ -236,16 +236,7 @@ public sealed class Engine
         var slash = nameOrPath.IndexOf('/');
         var first = slash < 0 ? nameOrPath : nameOrPath[..slash];
         var rest = slash < 0 ? null : nameOrPath[(slash + 1)..];
-        foreach (var root in roots)
-        {
-            var found = FindActive(root, first, rest);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
+        return FindActiveIn(roots, first, rest);
     }
 
     /// <summary>Like <see cref="Find"/>, but a missing object is a configuration error naming the screen and path.</summary>
@@ -334,9 +325,15 @@ public sealed class Engine
             }
         }
 
-        foreach (var child in o.ChildList)
+        return FindActiveIn(o.ChildList, first, rest);
+    }
+
+    // The first match in these objects' trees, in hierarchy order.
+    private static SceneObject? FindActiveIn(List<SceneObject> objects, string first, string? rest)
+    {
+        foreach (var o in objects)
         {
-            var found = FindActive(child, first, rest);
+            var found = FindActive(o, first, rest);
             if (found is not null)
             {
                 return found;
