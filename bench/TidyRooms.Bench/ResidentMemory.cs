@@ -45,7 +45,7 @@ internal static class ResidentMemory
         {
             var info = MallInfo2();
             text += $"; C allocator: in use {(info.Uordblks + info.Hblkhd) / 1048576.0:F1} (mapped on their own {info.Hblkhd / 1048576.0:F1} in {info.Hblks} blocks), "
-                + $"free in its pools {info.Fordblks / 1048576.0:F1} of {info.Arena / 1048576.0:F1}";
+                + $"free in its pools {info.Fordblks / 1048576.0:F1} of {info.Arena / 1048576.0:F1}, {Pools()} pools";
         }
         catch (EntryPointNotFoundException)
         {
@@ -54,8 +54,34 @@ internal static class ResidentMemory
         return text + $"; managed heap committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F1} (MiB)";
     }
 
+    /// <summary>How many pools (arenas) the C allocator has, from its own report.</summary>
+    private static int Pools()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"tidyrooms-malloc-{Environment.ProcessId}.xml");
+        var file = FOpen(path, "w");
+        if (file == IntPtr.Zero)
+        {
+            return -1;
+        }
+
+        MallocInfo(0, file);
+        FClose(file);
+        var pools = File.ReadAllText(path).Split("<heap nr=").Length - 1;
+        File.Delete(path);
+        return pools;
+    }
+
+    [DllImport("libc", EntryPoint = "fopen")]
+    private static extern IntPtr FOpen(string path, string mode);
+
+    [DllImport("libc", EntryPoint = "fclose")]
+    private static extern int FClose(IntPtr file);
+
+    [DllImport("libc", EntryPoint = "malloc_info")]
+    private static extern int MallocInfo(int options, IntPtr file);
+
     [StructLayout(LayoutKind.Sequential)]
-    private struct MallocInfo
+    private struct MallInfo
     {
         public nuint Arena;
         public nuint Ordblks;
@@ -70,5 +96,5 @@ internal static class ResidentMemory
     }
 
     [DllImport("libc", EntryPoint = "mallinfo2")]
-    private static extern MallocInfo MallInfo2();
+    private static extern MallInfo MallInfo2();
 }

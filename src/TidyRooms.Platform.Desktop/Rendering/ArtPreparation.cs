@@ -11,7 +11,8 @@ namespace TidyRooms.Platform.Desktop;
 /// taken by the texture cache is the cache's to dispose; one never taken is disposed here.
 /// Parsing leaves much garbage behind (a picture's document is read, drawn once and dropped), and the
 /// runtime would keep the memory it grew into: once a batch of <see cref="Parse"/> is done and no newer
-/// one has started, the managed heap is compacted and what it no longer needs goes back to the system.
+/// one has started, the managed heap is compacted, and what it and the C allocator no longer need goes back
+/// to the system.
 /// </summary>
 internal sealed class ArtPreparation : IDisposable
 {
@@ -85,8 +86,12 @@ internal sealed class ArtPreparation : IDisposable
     /// One compacting collection that also gives unused memory back to the system. It pauses the game for a
     /// few milliseconds (the live heap is small), once per screen, a moment after the screen came up.
     /// </summary>
-    internal static void ReturnFreedMemory() =>
+    internal static void ReturnFreedMemory()
+    {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // The parsing's native garbage (Skia's paths and recordings of the documents) too.
+        FreedMemory.Return();
+    }
 
     /// <summary>Whether a file was queued and not yet taken or forgotten.</summary>
     public bool Has(string file) => byFile.ContainsKey(SvgTextureCache.ResolveFile(file));

@@ -10,7 +10,8 @@ namespace TidyRooms.Platform.Desktop;
 /// been freed (the allocator raises its threshold for mapping them on their own), each thread that parsed got
 /// a pool of its own, and the holes between what the pools kept in use were not reused.
 /// <see cref="SetUp"/> maps every large block on its own, so freeing it gives it back whole, and shares two
-/// pools among all threads; <see cref="Return"/> hands back what the pools hold free, once a new screen is up.
+/// pools among all threads; <see cref="Return"/> hands back what the pools hold free, once a new screen is up
+/// and again once the art of the screens that can follow it is parsed.
 /// </summary>
 internal static class FreedMemory
 {
