@@ -167,20 +167,6 @@ public sealed class RoomContentTests
     /// <summary>The start anchors' least distance apart: what lies there takes touches on 88 units (docs/art-guide.md).</summary>
     private const float StartsApart = 90;
 
-    /// <summary>
-    /// Pairs of start anchors of the first room, laid out before the rule was checked, that lie closer than it
-    /// asks (the nearer thing to the finger takes the touch). The list may only shrink: a new pair fails.
-    /// </summary>
-    private static readonly HashSet<(int Room, string A, string B)> CloseBeforeTheRule =
-    [
-        (1, "A3", "A15"), (1, "A4", "A6"), (1, "A4", "A26"), (1, "A4", "A29"), (1, "A4", "A33"), (1, "A5", "A31"),
-        (1, "A6", "A10"), (1, "A7", "A13"), (1, "A7", "A17"), (1, "A8", "A20"), (1, "A8", "A24"), (1, "A9", "A12"),
-        (1, "A9", "A32"), (1, "A9", "A35"), (1, "A9", "A36"), (1, "A10", "A21"), (1, "A10", "A29"), (1, "A10", "A30"),
-        (1, "A12", "A24"), (1, "A12", "A32"), (1, "A13", "A17"), (1, "A13", "A19"), (1, "A13", "A34"),
-        (1, "A17", "A28"), (1, "A19", "A28"), (1, "A19", "A34"), (1, "A20", "A26"), (1, "A20", "A27"),
-        (1, "A20", "A33"), (1, "A21", "A28"), (1, "A24", "A27"), (1, "A24", "A35"), (1, "A28", "A30"),
-    ];
-
     [Theory]
     [MemberData(nameof(Rooms))]
     public void StartAnchorsOfDifferentRowsLieFarEnoughApartToTouchEach(int room)
@@ -198,7 +184,7 @@ public sealed class RoomContentTests
                     foreach (var b in rows[j].Starts)
                     {
                         var apart = Vector2.Distance(at[a], at[b]);
-                        if (apart < StartsApart && !CloseBeforeTheRule.Contains((room, a, b)) && !CloseBeforeTheRule.Contains((room, b, a)))
+                        if (apart < StartsApart)
                         {
                             tooClose.Add($"room {room}, row {rows[j].Key}: its start anchor {b} lies {apart:F0} units from {a}, where row {rows[i].Key} starts");
                         }
