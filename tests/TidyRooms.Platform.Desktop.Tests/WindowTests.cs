@@ -250,6 +250,10 @@ public sealed class WindowTests : IDisposable
             shots[frame] = Path.Combine(ScreenshotFolder(), $"backdrop-{frame}.png");
         }
 
+        // The script runs by frames shown, not by the engine's: on a busy machine, or while the window opens,
+        // MonoGame's fixed step catches up with updates that are not shown, and the shots would fall on other
+        // moments of the script.
+        var shownSoFar = 0;
         var (host, log) = MakeHost(engine =>
         {
             BuildFixture(engine);
@@ -261,13 +265,13 @@ public sealed class WindowTests : IDisposable
             above.GetComponent<SpriteRenderer>()!.Color = new Color(0, 1, 0, 0.5f);
             engine.CreateObject("Script").AddComponent(new EachFrame(e =>
             {
-                var frame = e.Time.FrameCount;
+                var frame = shownSoFar + 1;
                 if (frame is >= 10 and < 100)
                 {
                     mover.Transform.LocalPosition = new Vector3(1.5f + (frame - 10) * 0.03f, -3f, 0);
                 }
 
-                if (frame == 70)
+                if (frame >= 70)
                 {
                     // Under the moving thing, at the very bottom of the frame.
                     e.Find("Left")!.GetComponent<Image>()!.Color = new Color(1, 1, 0);
@@ -277,6 +281,7 @@ public sealed class WindowTests : IDisposable
         var areas = new Dictionary<int, int>();
         host.AfterFrame = h =>
         {
+            shownSoFar = h.FramesDrawn;
             areas[h.FramesDrawn] = h.Renderer!.LastFrame.Areas;
             if (h.FramesDrawn == 111)
             {
