@@ -80,7 +80,7 @@ public sealed class SvgPictureTests : IDisposable
 
     public static TheoryData<string> LargeArt()
     {
-        var art = ArtFolder();
+        var art = GameArt.Folder();
         var files = new TheoryData<string>();
         foreach (var file in Directory.GetFiles(art, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
@@ -97,7 +97,7 @@ public sealed class SvgPictureTests : IDisposable
     [MemberData(nameof(LargeArt))]
     public void ALargePictureParsedInPartsHasThePixelsOfThePictureParsedWhole(string file)
     {
-        var path = Path.Combine(ArtFolder(), file);
+        var path = Path.Combine(GameArt.Folder(), file);
         if (file.StartsWith("rooms", StringComparison.Ordinal))
         {
             // The rooms' pictures are why parts exist: each must be cut.
@@ -180,20 +180,6 @@ public sealed class SvgPictureTests : IDisposable
         var differing = Enumerable.Range(0, pixels.Length / 4).Count(i => !pixels.AsSpan(i * 4, 4).SequenceEqual(expected.AsSpan(i * 4, 4)));
         Assert.True(differing == 0, $"{Path.GetFileName(file)}: {differing} of {width * height} pixels differ from the picture parsed whole");
         Assert.Contains(expected, b => b != 0);
-    }
-
-    private static string ArtFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var art = Path.Combine(dir.FullName, "src", "TidyRooms.Game", "assets", "art");
-            if (Directory.Exists(art))
-            {
-                return art;
-            }
-        }
-
-        throw new DirectoryNotFoundException("the game's art folder is not above the test's folder");
     }
 
     private static byte[] Pixel(byte[] pixels, int width, int x, int y) => pixels.AsSpan((y * width + x) * 4, 4).ToArray();

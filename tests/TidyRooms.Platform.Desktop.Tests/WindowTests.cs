@@ -474,7 +474,7 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void TheGamesOwnArtIsDrawnCrisplyAtItemSize()
     {
-        var art = ArtFolder();
+        var art = GameArt.Folder();
         var items = Directory.GetFiles(Path.Combine(art, "items", "Room1"), "*.svg").Order().Take(8).ToArray();
         Assert.NotEmpty(items);
         var shot = Path.Combine(ScreenshotFolder(), "room1-items.png");
@@ -702,20 +702,6 @@ public sealed class WindowTests : IDisposable
             AssertColor(image, 1277, 717, Cyan, $"{name}: the window's bottom right corner");
             AssertColor(image, 56, 2, shift < 240 ? Red : Background, $"{name}: the window's top left");
         }
-    }
-
-    private static string ArtFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var art = Path.Combine(dir.FullName, "src", "TidyRooms.Game", "assets", "art");
-            if (Directory.Exists(art))
-            {
-                return art;
-            }
-        }
-
-        throw new DirectoryNotFoundException("the game's art folder is not above the test's folder");
     }
 
     // Kept after the run in the test's output folder, to be looked at.

@@ -214,14 +214,10 @@ public sealed class AppSettingsTests : IDisposable
         switch (fixture)
         {
             case "zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
+                ScratchDirectory.LinkToEndlessDevice(path);
                 break;
             case "pipe":
-                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
-                {
-                    mkfifo.WaitForExit();
-                }
-
+                ScratchDirectory.MakePipe(path);
                 break;
             default:
                 File.WriteAllText(path, "{\"Room\":2" + new string(' ', AppSettings.MaxFileBytes) + "}");

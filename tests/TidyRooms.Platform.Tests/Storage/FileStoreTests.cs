@@ -209,14 +209,10 @@ public sealed class FileStoreTests : IDisposable
         switch (fixture)
         {
             case "zero":
-                File.CreateSymbolicLink(SavePath, "/dev/zero");
+                ScratchDirectory.LinkToEndlessDevice(SavePath);
                 break;
             case "pipe":
-                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", SavePath))
-                {
-                    mkfifo.WaitForExit();
-                }
-
+                ScratchDirectory.MakePipe(SavePath);
                 break;
             case "huge":
                 File.WriteAllBytes(SavePath, [.. good, .. Enumerable.Repeat((byte)' ', FileStore.MaxFileBytes)]);

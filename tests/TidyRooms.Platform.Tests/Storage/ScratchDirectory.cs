@@ -13,6 +13,16 @@ internal sealed class ScratchDirectory : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>Puts a link to /dev/zero (reads without end) at <paramref name="path"/>.</summary>
+    public static void LinkToEndlessDevice(string path) => System.IO.File.CreateSymbolicLink(path, "/dev/zero");
+
+    /// <summary>Puts a named pipe at <paramref name="path"/>: opening it to read waits for a writer that never comes.</summary>
+    public static void MakePipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+        mkfifo.WaitForExit();
+    }
+
     public void Dispose()
     {
         try
