@@ -11,24 +11,29 @@ namespace TidyRooms.Bench;
 /// is one cycle. After each cycle, once the managed heap is collected and compacted (so that what the runtime
 /// keeps committed does not swing the figure by several MiB): the process's resident memory, where it lies
 /// (<see cref="ResidentMemory"/>), the managed heap, and the textures and parsed pictures the renderer holds.
-/// Fails (exit code 1) when the resident memory at the end (the middle of the last three cycles, so that one
-/// cycle caught with the next screen's art still in hand does not decide it) is more than
-/// <see cref="AllowedGrowthMiB"/> above that after the first cycle, or more than
-/// <see cref="AllowedGrowthAfterWarmUpMiB"/> above that after cycle <see cref="WarmUpCycles"/>.
+/// Fails (exit code 1) when the resident memory at the end is more than <see cref="AllowedGrowthMiB"/> above
+/// that after the first cycle, or when the second half of the run grew by more than
+/// <see cref="AllowedGrowthOverSecondHalfMiB"/>. A point of the run is the median of the
+/// <see cref="ReadingsPerPoint"/> cycles that end there: neighbouring cycles differ by up to 1.5 MiB (one is
+/// caught holding the next screen's art, or the allocator's pools at another size), so one reading decides
+/// nothing.
 /// VSync and the 60 Hz pacing are off. Usage: memory-window [cycles] (100 by default).
 /// </summary>
 public static class MemoryWindowBench
 {
-    // The first cycles grow by 2-3 MiB and then stop: the runtime compiles the hot code again optimised
-    // (its code maps grow by about 2 MiB up to cycle 8), and the C allocator's pools and the glyph atlas reach
-    // their size. So the whole run may end a few MiB above the first cycle...
+    // The first cycles grow by a few MiB and then slow to a stop: the runtime compiles the hot code again
+    // optimised (its code grows fastest up to cycle 10 and a little up to cycle 40), more of the libraries'
+    // pages are touched, and the C allocator's pools and the glyph atlas reach their size. So the whole run
+    // may end a few MiB above the first cycle...
     private const double AllowedGrowthMiB = 8;
 
-    // ...but after the warm-up, memory that is kept for good shows here: with glibc's default pools the
-    // game grew by about 0.45 MiB a cycle (+11 MiB from cycle 3 to 30), which fails this by cycle 12; flat,
-    // it is within 2 MiB after 30 cycles.
-    private const int WarmUpCycles = 3;
-    private const double AllowedGrowthAfterWarmUpMiB = 4;
+    // ...but memory kept for good by every visit grows by the same amount each cycle, in the second half of
+    // the run as in the first, while the warm-up is over by then. With glibc's default pools the game kept
+    // about 0.45 MiB a cycle, which is +22 MiB over the second half of 100 cycles; a 128 x 128 picture
+    // (64 KiB) left behind per cycle would be +3. Runs shorter than this have no second half to judge.
+    private const double AllowedGrowthOverSecondHalfMiB = 2;
+    private const int CyclesForASecondHalf = 20;
+    private const int ReadingsPerPoint = 5;
     private const double DwellSeconds = 1;
 
     public static int Run(string[] args)
@@ -111,20 +116,28 @@ public static class MemoryWindowBench
             return 1;
         }
 
-        var end = resident.TakeLast(3).Order().ElementAt((Math.Min(3, resident.Count) - 1) / 2);
+        var end = PointAt(resident, resident.Count);
         var growth = end - resident[0];
         var ok = growth <= AllowedGrowthMiB;
-        Console.WriteLine($"  resident memory at the end (middle of the last three cycles): {end:F1} MiB");
+        Console.WriteLine($"  resident memory at the end (median of the last {ReadingsPerPoint} cycles): {end:F1} MiB");
         Console.WriteLine($"  growth from the first cycle: {growth:F1} MiB (allowed {AllowedGrowthMiB:F0})");
-        if (resident.Count > WarmUpCycles)
+        if (resident.Count >= CyclesForASecondHalf)
         {
-            var afterWarmUp = end - resident[WarmUpCycles - 1];
-            ok &= afterWarmUp <= AllowedGrowthAfterWarmUpMiB;
-            Console.WriteLine($"  growth from cycle {WarmUpCycles}: {afterWarmUp:F1} MiB (allowed {AllowedGrowthAfterWarmUpMiB:F0})");
+            var half = resident.Count / 2;
+            var overSecondHalf = end - PointAt(resident, half);
+            ok &= overSecondHalf <= AllowedGrowthOverSecondHalfMiB;
+            Console.WriteLine($"  growth from cycle {half} to the end: {overSecondHalf:F1} MiB (allowed {AllowedGrowthOverSecondHalfMiB:F0})");
         }
 
         Console.WriteLine($"  -> {(ok ? "flat" : "GROWS")}");
         return ok ? 0 : 1;
+    }
+
+    /// <summary>The median of the readings of the cycles up to this one (counted from 1).</summary>
+    private static double PointAt(List<double> resident, int cycle)
+    {
+        var readings = resident.Take(cycle).TakeLast(ReadingsPerPoint).Order().ToList();
+        return readings[(readings.Count - 1) / 2];
     }
 
     private static double Report(DesktopHost host, int cycle, int cycles)
