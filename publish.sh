@@ -79,6 +79,8 @@ PY
 
 linux_packages() {
   publish "$game"
+  # Every way the packages start the game goes through this script (it sets up the C allocator first).
+  install -m 755 packaging/linux/tidyrooms.sh "$game/tidyrooms.sh"
   ready_to_draw "$game"
   check_notices "$game" "$game"
   local id=com.quorvane.TidyRooms name="tidy-rooms-$version"
@@ -101,12 +103,13 @@ linux_packages() {
     docs/screenshots/shapes/map-1280x720.jpg "$dist/screenshots/"
   find "$share" -type d -exec chmod 755 {} + && find "$share" -type f -exec chmod 644 {} +
 
-  # The archive: the game in game/, ./TidyRooms to start it, ./add-to-menu.sh to put it in the menu.
+  # The archive: the game in game/, ./TidyRooms (a link to its start script) to start it, ./add-to-menu.sh to
+  # put it in the menu.
   local root="$stage/$name"
   mkdir -p "$root"
   cp -a "$game" "$root/game"
   cp -a "$share" "$root/share"
-  ln -s game/TidyRooms "$root/TidyRooms"
+  ln -s game/tidyrooms.sh "$root/TidyRooms"
   install -m 755 packaging/linux/add-to-menu.sh "$root/add-to-menu.sh"
   cp LICENSE THIRD-PARTY-NOTICES.md "$root/"
   tar -C "$stage" --owner=0 --group=0 --numeric-owner -czf "$dist/$name-linux-x64.tar.gz" "$name"
@@ -121,7 +124,7 @@ linux_packages() {
   local deb="$stage/deb"
   mkdir -p "$deb/DEBIAN" "$deb/usr/lib" "$deb/usr/bin" "$deb/usr/share/doc/tidy-rooms"
   cp -a "$game" "$deb/usr/lib/tidyrooms"
-  ln -s ../lib/tidyrooms/TidyRooms "$deb/usr/bin/tidyrooms"
+  ln -s ../lib/tidyrooms/tidyrooms.sh "$deb/usr/bin/tidyrooms"
   cp -a "$share/." "$deb/usr/share/"
   cat LICENSE THIRD-PARTY-NOTICES.md >"$deb/usr/share/doc/tidy-rooms/copyright"
   chmod 644 "$deb/usr/share/doc/tidy-rooms/copyright"

@@ -3,8 +3,8 @@
 # parent would meet them and as each system's tools read them:
 #   linux-x64  the archive keeps execute bits; the menu entry and metainfo pass desktop-file-validate and
 #              appstreamcli; the .deb installs (root only: on CI), its "tidyrooms" prints the version, the
-#              entry's Exec line starts the game under $DISPLAY, whose log starts with the version, and removing
-#              it leaves none of its files behind
+#              entry's Exec line starts the game under $DISPLAY through its start script, the game's log starts
+#              with the version, and removing it leaves none of its files behind
 #   win-x64    the installer's and the zip's file lists; the program's manifest (DPI awareness, Windows 10/11,
 #              name, version) and version resource, read from the exe
 #   osx-arm64  the bundle's layout, Info.plist, icon sizes, execute bits in the zip
@@ -26,8 +26,9 @@ check_linux() {
   local id=com.quorvane.TidyRooms
   tar -tvzf "$tarball" >"$work/tar.txt"
   grep -q '^-rwxr-xr-x .* tidy-rooms-'"$version"'/game/TidyRooms$' "$work/tar.txt" || fail "the archive's game/TidyRooms is not executable"
+  grep -q '^-rwxr-xr-x .* tidy-rooms-'"$version"'/game/tidyrooms.sh$' "$work/tar.txt" || fail "the archive's game/tidyrooms.sh is not executable"
   grep -q '^-rwxr-xr-x .* tidy-rooms-'"$version"'/add-to-menu.sh$' "$work/tar.txt" || fail "add-to-menu.sh is not executable"
-  grep -q '^lrwxrwxrwx .* tidy-rooms-'"$version"'/TidyRooms -> game/TidyRooms$' "$work/tar.txt" || fail "no ./TidyRooms link"
+  grep -q '^lrwxrwxrwx .* tidy-rooms-'"$version"'/TidyRooms -> game/tidyrooms.sh$' "$work/tar.txt" || fail "no ./TidyRooms link to the start script"
   tar -C "$work" -xzf "$tarball"
   local root="$work/tidy-rooms-$version"
   desktop-file-validate "$root/share/applications/$id.desktop"
@@ -42,7 +43,7 @@ check_linux() {
   # takes all of it out again.
   XDG_DATA_HOME="$work/menu" "$root/add-to-menu.sh" >/dev/null
   desktop-file-validate "$work/menu/applications/$id.desktop"
-  grep -qx "Exec=\"$root/game/TidyRooms\"" "$work/menu/applications/$id.desktop" || fail "add-to-menu.sh's entry does not start the unpacked game"
+  grep -qx "Exec=\"$root/game/tidyrooms.sh\"" "$work/menu/applications/$id.desktop" || fail "add-to-menu.sh's entry does not start the unpacked game"
   [ -s "$work/menu/icons/hicolor/256x256/apps/$id.png" ] || fail "add-to-menu.sh put no icon"
   XDG_DATA_HOME="$work/menu" "$root/add-to-menu.sh" --remove >/dev/null
   [ -z "$(find "$work/menu" -type f)" ] || fail "add-to-menu.sh --remove left files behind"
@@ -50,7 +51,8 @@ check_linux() {
 
   dpkg-deb -f "$deb" Version | grep -qx "$version" || fail "the .deb's version is not $version"
   dpkg-deb -c "$deb" >"$work/deb.txt"
-  for path in ./usr/lib/tidyrooms/TidyRooms ./usr/bin/tidyrooms "./usr/share/applications/$id.desktop" \
+  grep -q " ./usr/bin/tidyrooms -> ../lib/tidyrooms/tidyrooms.sh$" "$work/deb.txt" || fail "the .deb's tidyrooms is not a link to the start script"
+  for path in ./usr/lib/tidyrooms/TidyRooms ./usr/lib/tidyrooms/tidyrooms.sh "./usr/share/applications/$id.desktop" \
     "./usr/share/metainfo/$id.metainfo.xml" "./usr/share/icons/hicolor/256x256/apps/$id.png"; do
     grep -q " $path\( ->.*\)\?$" "$work/deb.txt" || fail "the .deb lacks $path"
   done
@@ -77,6 +79,16 @@ check_linux() {
     done
     sleep 2
     kill -0 "$game" 2>/dev/null || { cat "$work/run.txt"; fail "the installed game stopped by itself"; }
+    # The game is timeout's child (the shell and the start script exec it), with what the start script set.
+    local program="" pid
+    for pid in $(ls /proc | grep -x '[0-9]*'); do
+      if [ "$(readlink "/proc/$pid/exe" 2>/dev/null)" = /usr/lib/tidyrooms/TidyRooms ] \
+        && [ "$(cut -d' ' -f4 "/proc/$pid/stat" 2>/dev/null)" = "$game" ]; then
+        program=$pid
+      fi
+    done
+    [ -n "$program" ] || fail "the menu entry did not start /usr/lib/tidyrooms/TidyRooms"
+    tr '\0' '\n' <"/proc/$program/environ" | grep -qx "MALLOC_ARENA_MAX=2" || fail "the installed game was not started by its start script"
     [ -n "${SCREENSHOT:-}" ] && import -window root "$SCREENSHOT"
     kill "$game" 2>/dev/null || true
     wait "$game" 2>/dev/null || true

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using TidyRooms.Game;
 using TidyRooms.Platform;
 using TidyRooms.Platform.Desktop;
@@ -17,6 +18,8 @@ namespace TidyRooms.Bench;
 /// <see cref="ReadingsPerPoint"/> cycles that end there: neighbouring cycles differ by up to 1.5 MiB (one is
 /// caught holding the next screen's art, or the allocator's pools at another size), so one reading decides
 /// nothing.
+/// On Linux it runs the game as the packages start it, with the C allocator's pools capped from the start: a
+/// run without that setting starts itself again with it.
 /// VSync and the 60 Hz pacing are off. Usage: memory-window [cycles] (100 by default).
 /// </summary>
 public static class MemoryWindowBench
@@ -39,7 +42,17 @@ public static class MemoryWindowBench
     public static int Run(string[] args)
     {
         var cycles = args.Length > 0 && int.TryParse(args[0], out var c) ? c : 100;
+        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable(FreedMemory.PoolsVariable) is null)
+        {
+            return Rerun.With(["memory-window", .. args], FreedMemory.PoolsVariable, FreedMemory.Pools.ToString(CultureInfo.InvariantCulture));
+        }
+
         Console.WriteLine($"Memory over {cycles} cycles of home -> map -> room N -> home for every room, in a window");
+        if (Environment.GetEnvironmentVariable(FreedMemory.PoolsVariable) is { } pools)
+        {
+            Console.WriteLine($"  the C allocator's pools capped from the start: {FreedMemory.PoolsVariable}={pools} (the Linux packages start the game with {FreedMemory.Pools})");
+        }
+
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.WriteLine("  skipped: no display; run under Xvfb");

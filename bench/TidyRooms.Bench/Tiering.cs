@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace TidyRooms.Bench;
 
 /// <summary>
@@ -23,24 +21,10 @@ public static class Tiering
             return;
         }
 
-        var self = Environment.ProcessPath ?? throw new InvalidOperationException("The benchmark's own program is not known.");
-        var start = new ProcessStartInfo(self) { UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+        var exitCode = Rerun.With(args, Setting, "0");
+        if (exitCode != 0)
         {
-            start.ArgumentList.Add(typeof(Tiering).Assembly.Location);
-        }
-
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        start.Environment[Setting] = "0";
-        using var again = Process.Start(start) ?? throw new InvalidOperationException("The second run did not start.");
-        again.WaitForExit();
-        if (again.ExitCode != 0)
-        {
-            Environment.ExitCode = again.ExitCode;
+            Environment.ExitCode = exitCode;
         }
     }
 }

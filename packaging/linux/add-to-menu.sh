@@ -22,7 +22,8 @@ if [ "${1:-}" = --remove ]; then
   exit 0
 fi
 
-# The entry starts the game where it lies; quoted, as a desktop entry needs for a path with spaces.
+# The entry starts the game where it lies, by its start script; quoted, as a desktop entry needs for a path
+# with spaces.
 mkdir -p "$data/applications"
-sed "s|^Exec=.*|Exec=\"$here/game/TidyRooms\"|" "$here/share/applications/$id.desktop" >"$data/applications/$id.desktop"
+sed "s|^Exec=.*|Exec=\"$here/game/tidyrooms.sh\"|" "$here/share/applications/$id.desktop" >"$data/applications/$id.desktop"
 echo "Tidy Rooms is in the menu, under Games."

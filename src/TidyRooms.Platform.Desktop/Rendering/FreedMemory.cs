@@ -12,6 +12,10 @@ namespace TidyRooms.Platform.Desktop;
 /// <see cref="SetUp"/> maps every large block on its own, so freeing it gives it back whole, and shares two
 /// pools among all threads; <see cref="Return"/> hands back what the pools hold free, once a new screen is up
 /// and again once the art of the screens that can follow it is parsed.
+/// The cap on pools set here comes too late for the pools of the threads the runtime started before the game's
+/// code ran (7 of them), which the workers then share; so the Linux packages start the game with
+/// <see cref="PoolsVariable"/> set to <see cref="Pools"/> (packaging/linux/tidyrooms.sh), which glibc reads
+/// before any thread starts.
 /// </summary>
 internal static class FreedMemory
 {
@@ -20,7 +24,10 @@ internal static class FreedMemory
 
     // Pools shared by all threads (glibc's default allows 8 a core); a room's art parsed on several workers
     // was no slower with two (room 8's first frame, cold, within the shared machine's noise).
-    private const int Pools = 2;
+    internal const int Pools = 2;
+
+    /// <summary>The environment variable by which glibc caps its pools from the start.</summary>
+    internal const string PoolsVariable = "MALLOC_ARENA_MAX";
 
     // mallopt's parameters, from glibc's malloc.h.
     private const int MmapThreshold = -3;
