@@ -13,11 +13,10 @@ namespace TidyRooms.Bench;
 /// keeps committed does not swing the figure by several MiB): the process's resident memory, where it lies
 /// (<see cref="ResidentMemory"/>), the managed heap, and the textures and parsed pictures the renderer holds.
 /// Fails (exit code 1) when the resident memory at the end is more than <see cref="AllowedGrowthMiB"/> above
-/// that after the first cycle, or when the second half of the run grew by more than
-/// <see cref="AllowedGrowthOverSecondHalfMiB"/>. A point of the run is the median of the
-/// <see cref="ReadingsPerPoint"/> cycles that end there: neighbouring cycles differ by up to 1.5 MiB (one is
-/// caught holding the next screen's art, or the allocator's pools at another size), so one reading decides
-/// nothing.
+/// that after the first cycle, or more than <see cref="AllowedGrowthAfterWarmUpMiB"/> above that early in the
+/// run. The end and the early point are each the median of <see cref="ReadingsPerPoint"/> cycles (the last
+/// ones, and the first ones, centred on cycle 3): neighbouring cycles differ by up to 1.5 MiB (one is caught
+/// holding the next screen's art, or the allocator's pools at another size), so one reading decides nothing.
 /// On Linux it runs the game as the packages start it, with the C allocator's pools capped from the start: a
 /// run without that setting starts itself again with it.
 /// VSync and the 60 Hz pacing are off. Usage: memory-window [cycles] (100 by default).
@@ -30,12 +29,11 @@ public static class MemoryWindowBench
     // may end a few MiB above the first cycle...
     private const double AllowedGrowthMiB = 8;
 
-    // ...but memory kept for good by every visit grows by the same amount each cycle, in the second half of
-    // the run as in the first, while the warm-up is over by then. With glibc's default pools the game kept
-    // about 0.45 MiB a cycle, which is +22 MiB over the second half of 100 cycles; a 128 x 128 picture
-    // (64 KiB) left behind per cycle would be +3. Runs shorter than this have no second half to judge.
-    private const double AllowedGrowthOverSecondHalfMiB = 2;
-    private const int CyclesForASecondHalf = 20;
+    // ...but memory kept for good after the first cycles shows here. With glibc's default pools the game kept
+    // about 0.45 MiB a cycle, which fails this by cycle 12. With the runtime's 8 pools the game ended 4.7-5.9
+    // MiB above the early point after 100 cycles, still creeping by 0.02 MiB a cycle in the second half; as the
+    // packages start it, with 2 pools, it ended 3.3-3.7 above it, and +0.2-0.4 over the second half.
+    private const double AllowedGrowthAfterWarmUpMiB = 4;
     private const int ReadingsPerPoint = 5;
     private const double DwellSeconds = 1;
 
@@ -134,12 +132,12 @@ public static class MemoryWindowBench
         var ok = growth <= AllowedGrowthMiB;
         Console.WriteLine($"  resident memory at the end (median of the last {ReadingsPerPoint} cycles): {end:F1} MiB");
         Console.WriteLine($"  growth from the first cycle: {growth:F1} MiB (allowed {AllowedGrowthMiB:F0})");
-        if (resident.Count >= CyclesForASecondHalf)
+        if (resident.Count > ReadingsPerPoint)
         {
-            var half = resident.Count / 2;
-            var overSecondHalf = end - PointAt(resident, half);
-            ok &= overSecondHalf <= AllowedGrowthOverSecondHalfMiB;
-            Console.WriteLine($"  growth from cycle {half} to the end: {overSecondHalf:F1} MiB (allowed {AllowedGrowthOverSecondHalfMiB:F0})");
+            var early = PointAt(resident, ReadingsPerPoint);
+            var afterWarmUp = end - early;
+            ok &= afterWarmUp <= AllowedGrowthAfterWarmUpMiB;
+            Console.WriteLine($"  early in the run (median of the first {ReadingsPerPoint} cycles): {early:F1} MiB; growth from there: {afterWarmUp:F1} MiB (allowed {AllowedGrowthAfterWarmUpMiB:F0})");
         }
 
         Console.WriteLine($"  -> {(ok ? "flat" : "GROWS")}");

@@ -1,10 +1,10 @@
 #!/bin/sh
-# Starts Tidy Rooms, which lies beside this script, as the Linux packages start it: from the menu, from
-# "tidyrooms" on the PATH (the .deb) or from ./TidyRooms (the archive), each a link to this script.
+# Starts Tidy Rooms, which lies beside this script. Every way the Linux packages start it comes here: the menu
+# entry, "tidyrooms" on the PATH (the .deb's link to this script) and ./TidyRooms (the archive's).
 # glibc's allocator gives every thread that allocates a pool of its own, up to 8 a core, and the runtime has
 # started 7 threads before the game's own code can cap the pools (FreedMemory.SetUp sets the same cap, too
 # late for those). Visit after visit, the art parsed on worker threads then leaves free memory scattered over
-# all of them: two pools keep a hundred rounds of the house about 2 MiB lower and flat in their second half.
+# all of them: with two, a hundred rounds of the house grow about 2.5 MiB less, and stop growing by the half.
 # A value already set by whoever starts the game is kept.
 here=$(dirname "$(readlink -f "$0")")
 MALLOC_ARENA_MAX=${MALLOC_ARENA_MAX:-2}
