@@ -41,8 +41,9 @@ dotnet publish bench/Floor -c Release -r linux-x64 --self-contained -p:PublishRe
   -o "$out/floor" -v q -nologo >/dev/null
 # The compiler server stays up after a build and keeps a core busy for a while: not during the timings.
 dotnet build-server shutdown >/dev/null 2>&1 || true
-# publish.sh leaves the game's folder in DIST/RID beside its packages.
-game_exe="$out/game/linux-x64/TidyRooms"
+# publish.sh leaves the game's folder in DIST/RID beside its packages; the game is started by its start script,
+# as the packages start it (the script execs the game, which keeps the pid).
+game_exe="$out/game/linux-x64/tidyrooms.sh"
 floor_exe="$out/floor/Floor"
 
 now_ms() { echo $(( $(date +%s%N) / 1000000 )); }
