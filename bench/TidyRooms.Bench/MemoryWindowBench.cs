@@ -31,8 +31,8 @@ public static class MemoryWindowBench
 
     // ...but memory kept for good after the first cycles shows here. With glibc's default pools the game kept
     // about 0.45 MiB a cycle, which fails this by cycle 12. With the runtime's 8 pools the game ended 4.7-5.9
-    // MiB above the early point after 100 cycles, still creeping by 0.02 MiB a cycle in the second half; as the
-    // packages start it, with 2 pools, it ended 3.3-3.7 above it, and +0.2-0.4 over the second half.
+    // MiB above the early point after 100 cycles (four runs); as the packages start it, with 2 pools, 3.3-4.4
+    // (three runs, one over this limit): some native memory is still kept, about 0.02 MiB a cycle.
     private const double AllowedGrowthAfterWarmUpMiB = 4;
     private const int ReadingsPerPoint = 5;
     private const double DwellSeconds = 1;
