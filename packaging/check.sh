@@ -81,11 +81,8 @@ check_linux() {
     kill -0 "$game" 2>/dev/null || { cat "$work/run.txt"; fail "the installed game stopped by itself"; }
     # The game is timeout's child (the shell and the start script exec it), with what the start script set.
     local program="" pid
-    for pid in $(ls /proc | grep -x '[0-9]*'); do
-      if [ "$(readlink "/proc/$pid/exe" 2>/dev/null)" = /usr/lib/tidyrooms/TidyRooms ] \
-        && [ "$(cut -d' ' -f4 "/proc/$pid/stat" 2>/dev/null)" = "$game" ]; then
-        program=$pid
-      fi
+    for pid in $(cat "/proc/$game/task/$game/children" 2>/dev/null); do
+      [ "$(readlink "/proc/$pid/exe" 2>/dev/null)" = /usr/lib/tidyrooms/TidyRooms ] && program=$pid
     done
     [ -n "$program" ] || fail "the menu entry did not start /usr/lib/tidyrooms/TidyRooms"
     tr '\0' '\n' <"/proc/$program/environ" | grep -qx "MALLOC_ARENA_MAX=2" || fail "the installed game was not started by its start script"
